@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace RailDash.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object. Override the hooks that the component needs; the world
+/// calls only the hooks a class overrides.
+/// </summary>
+public abstract class Component
+{
+    bool enabledSelf = true;
+    internal bool awakened;
+    internal bool started;
+    internal bool destroyed;
+    internal bool enabledCalled;
+    internal int creationIndex;
+    internal HookSet hooks = null!;
+
+    public GameObject gameObject { get; private set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    public string tag => gameObject.tag;
+
+    internal void Bind(GameObject owner)
+    {
+        gameObject = owner;
+        hooks = HookSet.For(GetType());
+    }
+
+    public bool enabled
+    {
+        get => enabledSelf;
+        set
+        {
+            if (enabledSelf == value) return;
+            enabledSelf = value;
+            if (gameObject != null) gameObject.world.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => enabledSelf && !destroyed && gameObject.activeInHierarchy;
+    public bool isDestroyed => destroyed;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    // Lifecycle hooks.
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    // Contact callbacks: solid contacts report a collision, triggers the other collider.
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // Timed routines.
+
+    /// <summary>Starts a routine; its first step runs before this call returns.</summary>
+    public Routine StartCoroutine(IEnumerator steps) => gameObject.world.Routines.Start(this, steps);
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+    public void StopAllCoroutines() => gameObject.world.Routines.StopAll(this);
+
+    // Scene helpers, so components read like scene code.
+    public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => template.Clone(position, rotation, parent);
+    public static GameObject Instantiate(Template template) => template.Clone();
+    public static void Destroy(GameObject? obj, float delay = 0f) => GameObject.Destroy(obj, delay);
+    public static void Destroy(Component? component) => GameObject.Destroy(component);
+    public static void DontDestroyOnLoad(GameObject obj) => GameObject.DontDestroyOnLoad(obj);
+}

@@ -1,0 +1,41 @@
+namespace RailDash.Engine;
+
+/// <summary>Wait a number of seconds of game time; ends in the first frame at least that long after it began.</summary>
+public sealed class WaitForSeconds
+{
+    public readonly double seconds;
+    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Wait in unscaled time: runs on while the game is frozen (countdowns, dialogs).</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public readonly double seconds;
+    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+}
+
+/// <summary>Wait for the end of the next physics step, after its contact callbacks.</summary>
+public sealed class WaitForFixedUpdate
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Wait until the condition holds; checked once a frame from the next frame on.</summary>
+public sealed class WaitUntil
+{
+    public readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) { this.condition = condition; }
+}
+
+/// <summary>Wait while the condition holds.</summary>
+public sealed class WaitWhile
+{
+    public readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) { this.condition = condition; }
+}
+
+/// <summary>An operation that finishes later (a web request, a scene load); a routine may wait for it.</summary>
+public interface IAsyncWait
+{
+    bool isDone { get; }
+}
