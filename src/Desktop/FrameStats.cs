@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace RailDash.Desktop;
+
+/// <summary>
+/// Frame costs and allocations of a session, measured without allocating: frame times go into a
+/// fixed histogram of 10 µs bins, so percentiles need no list of samples.
+/// </summary>
+public sealed class FrameStats
+{
+    const double BinMs = 0.01;
+    const int Bins = 20_000; // 0 to 200 ms; slower frames land in the last bin
+    readonly int[] histogram = new int[Bins];
+    readonly Stopwatch wall = Stopwatch.StartNew();
+    long frameStart;
+    double sumMs, maxMs;
+    long steadyStartBytes = -1;
+    int steadyStartFrame;
+    long peakWorkingSet;
+    readonly int gen0, gen1, gen2;
+
+    public FrameStats()
+    {
+        gen0 = GC.CollectionCount(0);
+        gen1 = GC.CollectionCount(1);
+        gen2 = GC.CollectionCount(2);
+    }
+
+    public int Frames { get; private set; }
+    public double WallSeconds => wall.Elapsed.TotalSeconds;
+
+    /// <summary>Simulated seconds after which allocations count as steady state.</summary>
+    public double SteadyAfterSeconds = 10.0;
+
+    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+
+    public void EndFrame(double simSeconds)
+    {
+        double ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        Frames++;
+        sumMs += ms;
+        if (ms > maxMs) maxMs = ms;
+        int bin = (int)(ms / BinMs);
+        histogram[bin < Bins ? bin : Bins - 1]++;
+        if (steadyStartBytes < 0 && simSeconds >= SteadyAfterSeconds)
+        {
+            steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            steadyStartFrame = Frames;
+        }
+        if ((Frames & 255) == 0) SampleWorkingSet();
+    }
+
+    void SampleWorkingSet()
+    {
+        long ws = Environment.WorkingSet;
+        if (ws > peakWorkingSet) peakWorkingSet = ws;
+    }
+
+    public double MeanMs => Frames == 0 ? 0 : sumMs / Frames;
+    public double MaxMs => maxMs;
+
+    public double Percentile(double p)
+    {
+        if (Frames == 0) return 0;
+        long rank = (long)Math.Ceiling(p * Frames);
+        long seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += histogram[i];
+            if (seen >= rank) return (i + 0.5) * BinMs;
+        }
+        return maxMs;
+    }
+
+    /// <summary>Bytes allocated per frame on this thread since the steady state began, 0 before it.</summary>
+    public double AllocatedBytesPerFrame
+    {
+        get
+        {
+            if (steadyStartBytes < 0 || Frames <= steadyStartFrame) return 0;
+            return (double)(GC.GetAllocatedBytesForCurrentThread() - steadyStartBytes) / (Frames - steadyStartFrame);
+        }
+    }
+
+    public (int gen0, int gen1, int gen2) Collections =>
+        (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+
+    public double PeakWorkingSetMB
+    {
+        get
+        {
+            SampleWorkingSet();
+            return peakWorkingSet / (1024.0 * 1024.0);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using RailDash.Engine;
+
+namespace RailDash.Desktop;
+
+/// <summary>
+/// One launch of the game, shared by the window and the headless host: the world, the stored
+/// settings, the scene "mainlv" and the figures the report reads.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public GameSession(Options options)
+    {
+        Options = options;
+        GameStatics.ResetAll();
+        RunStats.Reset();
+        World = new World();
+        if (options.Seed is int seed) World.Random.Reseed(seed);
+        MainLevel.Register();
+        World.LoadNow(MainLevel.SceneName);
+    }
+
+    public Options Options { get; }
+    public World World { get; }
+    public FrameStats Stats { get; } = new();
+    public double SimSeconds => World.Clock.unscaledTime;
+
+    /// <summary>One frame of the game, measured.</summary>
+    public void Tick(double frameSeconds)
+    {
+        Stats.BeginFrame();
+        World.Tick(frameSeconds);
+        Stats.EndFrame(SimSeconds);
+    }
+
+    public (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) GameFigures() =>
+        (RunStats.runs, RunStats.deaths, RunStats.revives, 0, RunStats.lastScore, 0, RunStats.distance);
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace RailDash.Desktop;
+
+/// <summary>The command line of <c>raildash</c>.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public int Fps = 60;
+    public double? Seconds;
+    public int? Seed;
+    public bool Autoplay;
+    public string? DataDir;
+    public string? ReportPath;
+    public string? ScreenshotPath;
+    public double? ScreenshotAt;
+    public bool ShowHelp;
+
+    public const string Usage = """
+        usage: raildash [options]
+
+          (no options)         play in a window
+          --headless           run the game without window or audio, at a fixed frame time
+          --fps N              frames per simulated second when headless (default 60)
+          --seconds S          stop after S simulated seconds
+          --seed N             seed every random draw
+          --autoplay           a bot presses play and steers
+          --data-dir DIR       where the stored settings live
+          --report FILE|-      write a JSON report at exit (- for standard output)
+          --screenshot FILE    save the frame drawn at --at seconds as PNG and exit (window only)
+          --at S               when to take the screenshot (default 2)
+          --help               this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a message for the user.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--fps": o.Fps = ParseInt(a, Value(args, ref i), 1, 1000); break;
+                case "--seconds": o.Seconds = ParseDouble(a, Value(args, ref i), 0, 1e7); break;
+                case "--seed": o.Seed = ParseInt(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
+                case "--data-dir": o.DataDir = NonEmpty(a, Value(args, ref i)); break;
+                case "--report": o.ReportPath = NonEmpty(a, Value(args, ref i)); break;
+                case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value(args, ref i)); break;
+                case "--at": o.ScreenshotAt = ParseDouble(a, Value(args, ref i), 0, 1e6); break;
+                default:
+                    throw new OptionsException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
+            }
+        }
+        if (o.ScreenshotAt != null && o.ScreenshotPath == null)
+            throw new OptionsException("--at needs --screenshot FILE");
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
+        return o;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count) throw new OptionsException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"{option} needs a non-empty value") : value;
+
+    static int ParseInt(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new OptionsException($"{option}: '{value}' is not a whole number from {min} to {max}");
+        return n;
+    }
+
+    static double ParseDouble(string option, string value, double min, double max)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || double.IsNaN(d) || d < min || d > max)
+            throw new OptionsException($"{option}: '{value}' is not a number from {min} to {max}");
+        return d;
+    }
+}
+
+public sealed class OptionsException(string message) : Exception(message);

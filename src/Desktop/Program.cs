@@ -1,0 +1,38 @@
+using RailDash.Engine;
+
+namespace RailDash.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"raildash: {e.Message}");
+            Console.Error.WriteLine("try 'raildash --help'");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        using var session = new GameSession(options);
+        int code = options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
+        if (options.ReportPath != null)
+        {
+            try { Report.Write(session, options.ReportPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"raildash: cannot write the report to '{options.ReportPath}': {e.Message}");
+                return code == 0 ? 1 : code;
+            }
+        }
+        if (session.World.ErrorCount > 0)
+            Log.Warning($"{session.World.ErrorCount} component error(s) during the session; last: {session.World.LastError}");
+        return code;
+    }
+}

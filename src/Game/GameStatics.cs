@@ -1,0 +1,13 @@
+using RailDash.Engine;
+
+/// <summary>
+/// The game's static values outlive scene loads on purpose. Each class keeps its program-start
+/// values in its own reset; this one call brings them all back, for tests and fresh runs.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        RenderSettings.Reset();
+    }
+}

@@ -1,0 +1,20 @@
+/// <summary>
+/// What a session did, for the report at exit: counted by the game's flow as it happens.
+/// </summary>
+public static class RunStats
+{
+    public static int runs;
+    public static int deaths;
+    public static int revives;
+    public static int lastScore;
+    public static double distance;
+
+    public static void Reset()
+    {
+        runs = 0;
+        deaths = 0;
+        revives = 0;
+        lastScore = 0;
+        distance = 0;
+    }
+}
