@@ -1,0 +1,275 @@
+using System.Text.Json;
+
+namespace RailDash.Engine;
+
+/// <summary>
+/// The player's stored settings: named 32-bit integers and strings. A file-backed store lives in
+/// <c>prefs.json</c> of the data directory; an in-memory store keeps everything in the process.
+/// Reads and writes happen in memory; <see cref="Save"/> flushes to disk. Disk trouble is logged
+/// and never thrown into the game: the values stay in memory and the next flush tries again.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "prefs.json";
+    public const string TempSuffix = ".tmp";
+    public const string DamagedMarker = ".damaged-";
+
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    bool dirty;
+    // Set when the file exists but could not be read; writing over it would lose the player's data.
+    bool writeBlocked;
+
+    static SettingsStore current = InMemory();
+
+    /// <summary>The store behind <see cref="PlayerPrefs"/>; an in-memory one until a host sets another.</summary>
+    public static SettingsStore Current
+    {
+        get => current;
+        set => current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Back to the program-start state: a fresh in-memory store.</summary>
+    public static void Reset() => current = InMemory();
+
+    /// <summary>Folder of the file, or null for an in-memory store.</summary>
+    public string? DirectoryPath { get; }
+
+    /// <summary>Full path of prefs.json, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    public bool IsInMemory => FilePath == null;
+
+    /// <summary>Set when changes have not reached the disk yet.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    public int Count => values.Count;
+
+    /// <summary>Called after the temporary file is written and before it replaces the old one; a test hook that can fake a crash.</summary>
+    internal Action<string>? beforeReplace;
+
+    SettingsStore(string? directory)
+    {
+        if (directory == null) return;
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, FileName);
+    }
+
+    public static SettingsStore InMemory() => new(null);
+
+    /// <summary>Opens the store of a data directory, reading prefs.json if there is one.</summary>
+    public static SettingsStore Open(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var store = new SettingsStore(directory);
+        store.Load();
+        return store;
+    }
+
+    // ---------------------------------------------------------------- values
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under the key; the default when it is absent or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && !v.isString ? v.number : defaultValue;
+    }
+
+    /// <summary>The string under the key; the default when it is absent or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.isString ? v.text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && !old.isString && old.number == value) return;
+        values[key] = StoredValue.Of(value);
+        dirty = true;
+    }
+
+    /// <summary>Stores a string; null is stored as the empty string.</summary>
+    public void SetString(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (values.TryGetValue(key, out var old) && old.isString && old.text == value) return;
+        values[key] = StoredValue.Of(value);
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    // ---------------------------------------------------------------- disk
+
+    /// <summary>
+    /// Flushes to disk: a temporary file beside prefs.json is written, synced and renamed over the
+    /// old file, so a crash leaves either the old or the new file whole. Returns false when the
+    /// write failed (logged; the values stay in memory and stay unsaved).
+    /// </summary>
+    public bool Save()
+    {
+        if (FilePath == null || !dirty) return true;
+        if (writeBlocked)
+        {
+            Log.Error($"Settings not saved: {FilePath} could not be read at start, so it is left as it is. Changes are kept for this session only.");
+            return false;
+        }
+        string temp = FilePath + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    Write(writer);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke(temp);
+            File.Move(temp, FilePath, overwrite: true);
+            dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save settings to {FilePath}: {e.Message}. The values are kept in memory and saved at the next flush.");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    void Write(Utf8JsonWriter writer)
+    {
+        // Sorted keys keep the file stable from one save to the next.
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject();
+        foreach (var key in keys)
+        {
+            var v = values[key];
+            if (v.isString) writer.WriteString(key, v.text);
+            else writer.WriteNumber(key, v.number);
+        }
+        writer.WriteEndObject();
+    }
+
+    void Load()
+    {
+        string path = FilePath!;
+        string temp = path + TempSuffix;
+        if (File.Exists(temp))
+        {
+            // Left by a crash before the rename: the real file is the last whole save.
+            Log.Info($"Removing the unfinished settings file {temp} left by an earlier run.");
+            TryDelete(temp);
+        }
+        if (!File.Exists(path)) return;
+
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeBlocked = true;
+            Log.Error($"Could not read the settings file {path}: {e.Message}. Starting from defaults; the file is left untouched and nothing is saved over it.");
+            return;
+        }
+
+        string? problem = Parse(bytes, values);
+        if (problem == null) return;
+        values.Clear();
+        MoveAside(path, problem);
+    }
+
+    /// <summary>Reads the stored object into the map; returns what is wrong with it, or null.</summary>
+    static string? Parse(byte[] bytes, Dictionary<string, StoredValue> into)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow }); }
+        catch (JsonException e) { return "it is not valid JSON (" + e.Message + ")"; }
+        catch (ArgumentException e) { return "it is not valid text (" + e.Message + ")"; }
+        using (doc)
+        {
+            try { return ReadObject(doc.RootElement, into); }
+            // Names and strings are decoded on demand; bad UTF-8 inside them shows up here.
+            catch (InvalidOperationException e) { return "it holds text that is not valid UTF-8 (" + e.Message + ")"; }
+        }
+    }
+
+    static string? ReadObject(JsonElement root, Dictionary<string, StoredValue> into)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+        foreach (var property in root.EnumerateObject())
+        {
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.String:
+                    into[property.Name] = StoredValue.Of(property.Value.GetString()!);
+                    break;
+                case JsonValueKind.Number when property.Value.TryGetInt32(out int n):
+                    into[property.Name] = StoredValue.Of(n);
+                    break;
+                default:
+                    return $"the value of \"{property.Name}\" is neither a 32-bit integer nor a string";
+            }
+        }
+        return null;
+    }
+
+    void MoveAside(string path, string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + DamagedMarker + stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = path + DamagedMarker + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"The settings file {path} is damaged: {problem}. It was moved to {aside} and the game starts from default settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeBlocked = true;
+            Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {e.Message}. Starting from defaults; nothing is saved over it.");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    readonly struct StoredValue
+    {
+        public readonly bool isString;
+        public readonly int number;
+        public readonly string? text;
+
+        StoredValue(bool isString, int number, string? text)
+        {
+            this.isString = isString;
+            this.number = number;
+            this.text = text;
+        }
+
+        public static StoredValue Of(int n) => new(false, n, null);
+        public static StoredValue Of(string s) => new(true, 0, s);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Text;
+using System.Text.Json;
+
+namespace RailDash.Engine.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    readonly TempDirectory dir = new();
+    readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        dir.Dispose();
+        SettingsStore.Reset();
+    }
+
+    string PrefsPath => dir.File(SettingsStore.FileName);
+
+    [Fact]
+    public void Values_survive_a_save_and_a_reopen_as_one_json_object_of_numbers_and_strings()
+    {
+        var store = SettingsStore.Open(dir.Path);
+        store.SetInt("coin", 1234);
+        store.SetInt("low", int.MinValue);
+        store.SetInt("high", int.MaxValue);
+        store.SetString("nowcharacter", "nvgirl");
+        store.SetString("quoted", "a \"b\"\n\u00e9\u4e2d");
+        store.SetString("empty", "");
+        store.SetString("flip", "was a string");
+        store.SetInt("flip", 7); // the last write decides the type
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
+
+        var again = SettingsStore.Open(dir.Path);
+        Assert.Equal(7, again.Count);
+        Assert.Equal(1234, again.GetInt("coin"));
+        Assert.Equal(int.MinValue, again.GetInt("low"));
+        Assert.Equal(int.MaxValue, again.GetInt("high"));
+        Assert.Equal("nvgirl", again.GetString("nowcharacter"));
+        Assert.Equal("a \"b\"\n\u00e9\u4e2d", again.GetString("quoted"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal(7, again.GetInt("flip"));
+        Assert.False(again.HasKey("gone"));
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
+        Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+        Assert.Equal(JsonValueKind.Number, doc.RootElement.GetProperty("coin").ValueKind);
+        Assert.Equal(JsonValueKind.String, doc.RootElement.GetProperty("nowcharacter").ValueKind);
+        Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Reads_are_typed_and_absent_keys_give_the_defaults()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString("name", "12");
+        store.SetInt("count", 5);
+
+        Assert.Equal(0, store.GetInt("name"));
+        Assert.Equal(-1, store.GetInt("name", -1));
+        Assert.Equal("", store.GetString("count"));
+        Assert.Equal("x", store.GetString("count", "x"));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(9, store.GetInt("missing", 9));
+        Assert.True(store.HasKey("name"));
+        Assert.False(store.HasKey("missing"));
+        Assert.True(store.Save()); // nothing to write for a store without a file
+    }
+
+    [Fact]
+    public void An_int_and_a_string_read_back_with_their_own_types_after_a_reopen()
+    {
+        File.WriteAllText(PrefsPath, """{ "hd": 1, "selectedvan": "vanchinh", "digits": "42" }""");
+        var store = SettingsStore.Open(dir.Path);
+        Assert.Equal(1, store.GetInt("hd"));
+        Assert.Equal("", store.GetString("hd"));
+        Assert.Equal("vanchinh", store.GetString("selectedvan"));
+        Assert.Equal(0, store.GetInt("selectedvan"));
+        Assert.Equal(0, store.GetInt("digits")); // a string of digits is still a string
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "cut off mid-write", Encoding.UTF8.GetBytes("{\n  \"coin\": 120,\n  \"nowcharacter\": \"nvg") },
+        { "empty", Array.Empty<byte>() },
+        { "not json", Encoding.UTF8.GetBytes("coin=120") },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a bare number", Encoding.UTF8.GetBytes("17") },
+        { "a fraction", Encoding.UTF8.GetBytes("""{ "coin": 1.5 }""") },
+        { "beyond 32 bits", Encoding.UTF8.GetBytes("""{ "coin": 3000000000 }""") },
+        { "a boolean", Encoding.UTF8.GetBytes("""{ "coin": true }""") },
+        { "a nested object", Encoding.UTF8.GetBytes("""{ "coin": { "n": 1 } }""") },
+        { "a null", Encoding.UTF8.GetBytes("""{ "coin": null }""") },
+        { "binary junk", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x80, 0x01, 0xC3, 0x28 } },
+        { "bad utf-8 in a string", new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xC3, 0x28, 0x22, 0x7D } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_whole_and_the_game_starts_from_defaults(string what, byte[] content)
+    {
+        _ = what;
+        File.WriteAllBytes(PrefsPath, content);
+        File.WriteAllText(dir.File("notes.txt"), "keep me");
+        File.WriteAllText(dir.File("prefs.json.bak"), "{}");
+        Directory.CreateDirectory(dir.File("screens"));
+        var before = dir.Snapshot();
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(0, store.GetInt("coin"));
+        Assert.False(File.Exists(PrefsPath));
+        var aside = Directory.GetFiles(dir.Path, SettingsStore.FileName + SettingsStore.DamagedMarker + "*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllBytes(aside[0]));
+        Assert.True(log.Has(LogLevel.Warning, aside[0]), "the warning names where the file went");
+
+        // Apart from the rename, the folder is as it was.
+        var after = dir.Snapshot();
+        after.Remove(Path.GetFileName(aside[0]));
+        before.Remove(SettingsStore.FileName);
+        Assert.Equal(before, after);
+
+        // The game goes on and its next save writes a good file.
+        store.SetInt("coin", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, SettingsStore.Open(dir.Path).GetInt("coin"));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_gets_its_own_name()
+    {
+        File.WriteAllText(PrefsPath, "{");
+        SettingsStore.Open(dir.Path);
+        File.WriteAllText(PrefsPath, "[");
+        SettingsStore.Open(dir.Path);
+
+        var aside = Directory.GetFiles(dir.Path, "*" + SettingsStore.DamagedMarker + "*");
+        Assert.Equal(2, aside.Length);
+        Assert.Equal(new[] { "[", "{" }, aside.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_file_and_the_rename_leaves_the_old_file_whole()
+    {
+        var store = SettingsStore.Open(dir.Path);
+        store.SetInt("coin", 100);
+        Assert.True(store.Save());
+        byte[] saved = File.ReadAllBytes(PrefsPath);
+
+        store.SetInt("coin", 999);
+        store.beforeReplace = _ => throw new IOException("power cut");
+        Assert.False(store.Save());
+
+        Assert.Equal(saved, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(100, SettingsStore.Open(dir.Path).GetInt("coin"));
+        // The running game keeps the newer value and saves it once the disk behaves again.
+        Assert.Equal(999, store.GetInt("coin"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(log.Has(LogLevel.Error, "Could not save settings"));
+        store.beforeReplace = null;
+        Assert.True(store.Save());
+        Assert.Equal(999, SettingsStore.Open(dir.Path).GetInt("coin"));
+    }
+
+    [Theory]
+    [InlineData("""{ "coin": 999 }""")]
+    [InlineData("""{ "coin": 9""")]
+    public void A_temporary_file_left_by_a_crash_is_removed_and_the_real_file_wins(string leftover)
+    {
+        File.WriteAllText(PrefsPath, """{ "coin": 100 }""");
+        File.WriteAllText(PrefsPath + SettingsStore.TempSuffix, leftover);
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal(100, store.GetInt("coin"));
+        Assert.False(File.Exists(PrefsPath + SettingsStore.TempSuffix));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*" + SettingsStore.DamagedMarker + "*"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_keeps_the_values_and_never_throws()
+    {
+        // A file where the data folder should be: no folder can be made there, even for root.
+        string blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "not a folder");
+        var store = SettingsStore.Open(Path.Combine(blocker, "raildash"));
+        store.SetInt("coin", 5);
+        store.SetString("nowcharacter", "nvgau");
+
+        Assert.False(store.Save());
+
+        Assert.Equal(5, store.GetInt("coin"));
+        Assert.Equal("nvgau", store.GetString("nowcharacter"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(log.Has(LogLevel.Error, store.FilePath!));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void The_data_folder_is_created_at_the_first_save_and_an_unchanged_store_writes_nothing()
+    {
+        string nested = Path.Combine(dir.Path, "a", "b");
+        var store = SettingsStore.Open(nested);
+        Assert.True(store.Save());
+        Assert.False(Directory.Exists(nested));
+
+        store.SetInt("setting", 1);
+        Assert.True(store.Save());
+        Assert.True(File.Exists(Path.Combine(nested, SettingsStore.FileName)));
+
+        var stamp = File.GetLastWriteTimeUtc(Path.Combine(nested, SettingsStore.FileName));
+        File.SetLastWriteTimeUtc(Path.Combine(nested, SettingsStore.FileName), stamp.AddHours(-1));
+        store.SetInt("setting", 1); // same value: nothing changed
+        Assert.True(store.Save());
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(Path.Combine(nested, SettingsStore.FileName)));
+    }
+
+    [Fact]
+    public void PlayerPrefs_works_on_the_current_store()
+    {
+        Assert.True(SettingsStore.Current.IsInMemory);
+        var store = SettingsStore.Open(dir.Path);
+        SettingsStore.Current = store;
+
+        PlayerPrefs.SetInt("key", 3);
+        PlayerPrefs.SetString("selectedvan", "vantron");
+        Assert.True(PlayerPrefs.HasKey("key"));
+        Assert.Equal(3, PlayerPrefs.GetInt("key"));
+        Assert.Equal("vantron", PlayerPrefs.GetString("selectedvan"));
+        PlayerPrefs.DeleteKey("key");
+        Assert.False(PlayerPrefs.HasKey("key"));
+        PlayerPrefs.Save();
+
+        var reopened = SettingsStore.Open(dir.Path);
+        Assert.False(reopened.HasKey("key"));
+        Assert.Equal("vantron", reopened.GetString("selectedvan"));
+
+        SettingsStore.Reset();
+        Assert.True(SettingsStore.Current.IsInMemory);
+        Assert.False(PlayerPrefs.HasKey("selectedvan"));
+    }
+
+    [Theory]
+    [InlineData("/games/rd", "/xdg", "/home/p", "/games/rd")]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/raildash")]
+    [InlineData(null, "", "/home/p", "/home/p/.local/share/raildash")]
+    [InlineData(null, null, "/home/p", "/home/p/.local/share/raildash")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/raildash")]
+    [InlineData("  ", "/xdg", "/home/p", "/xdg/raildash")]
+    public void The_data_directory_follows_option_then_xdg_then_home(string? option, string? xdg, string? home, string expected)
+    {
+        Assert.Equal(expected, DataDirectory.Resolve(option, xdg, home));
+    }
+
+    [Fact]
+    public void A_relative_data_dir_option_is_taken_from_the_working_directory()
+    {
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), DataDirectory.Resolve("saves", "/xdg", "/home/p"));
+    }
+}
