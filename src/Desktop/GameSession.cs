@@ -13,6 +13,8 @@ public sealed class GameSession : IDisposable
         Options = options;
         GameStatics.ResetAll();
         RunStats.Reset();
+        Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
+        SettingsStore.Current = Store;
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
         MainLevel.Register();
@@ -20,6 +22,7 @@ public sealed class GameSession : IDisposable
     }
 
     public Options Options { get; }
+    public SettingsStore Store { get; }
     public World World { get; }
     public FrameStats Stats { get; } = new();
     public double SimSeconds => World.Clock.unscaledTime;
@@ -33,7 +36,13 @@ public sealed class GameSession : IDisposable
     }
 
     public (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) GameFigures() =>
-        (RunStats.runs, RunStats.deaths, RunStats.revives, 0, RunStats.lastScore, 0, RunStats.distance);
+        (RunStats.runs, RunStats.deaths, RunStats.revives, Store.GetInt("coinmuving"), RunStats.lastScore,
+         Store.GetInt("coin"), RunStats.distance);
 
-    public void Dispose() => World.Dispose();
+    /// <summary>An orderly exit writes what is still unsaved (the consent key is saved only this way).</summary>
+    public void Dispose()
+    {
+        if (Store.HasUnsavedChanges) Store.Save();
+        World.Dispose();
+    }
 }
