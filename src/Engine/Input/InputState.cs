@@ -12,33 +12,37 @@ public enum Key
 
 /// <summary>
 /// The input of one frame: the primary pointer (left mouse button or first touch; pixels, origin
-/// bottom left, y up), the keys and the screen size. A back end, or a test, writes the raw state
-/// before each tick; the world turns it into this frame's presses and releases.
+/// bottom left, y up), the keys, the wheel and the screen size. A back end, or a test, writes the
+/// raw state between ticks; the world turns it into this frame's presses and releases.
+/// Presses and releases reach the frames in the order they happened, at most one of each kind per
+/// frame: a click shorter than a frame is a press in one frame and a release in the next.
 /// </summary>
 public sealed class InputState
 {
     // Raw state, written by the back end between ticks.
     Vector2 rawPointer;
-    bool rawPointerDown;
-    bool rawPressedSinceLastTick, rawReleasedSinceLastTick;
-    readonly bool[] rawKeys = new bool[(int)Key.Count];
-    readonly bool[] rawKeyPressedSinceLastTick = new bool[(int)Key.Count];
+    EdgeQueue pointer;
+    // Where each queued pointer edge happened, oldest first.
+    readonly Vector2[] edgePositions = new Vector2[EdgeQueue.MaxPending];
+    readonly EdgeQueue[] keyEdges = new EdgeQueue[(int)Key.Count];
     float rawScroll;
-
-    // This frame's view.
-    readonly bool[] keys = new bool[(int)Key.Count];
-    readonly bool[] keysDown = new bool[(int)Key.Count];
-    readonly bool[] keysUp = new bool[(int)Key.Count];
 
     public int screenWidth { get; private set; } = 1280;
     public int screenHeight { get; private set; } = 720;
+
+    /// <summary>This frame's pointer position; in a frame with a press or release, where that happened.</summary>
     public Vector2 pointerPosition { get; private set; }
+    /// <summary>Movement of the pointer since the last frame.</summary>
+    public Vector2 pointerDelta { get; private set; }
+    /// <summary>Where the latest press happened.</summary>
+    public Vector2 pointerPressPosition { get; private set; }
     public bool pointerHeld { get; private set; }
     public bool pointerPressed { get; private set; }
     public bool pointerReleased { get; private set; }
+    /// <summary>Wheel turned since the last frame, in notches; positive is away from the user.</summary>
     public float scrollDelta { get; private set; }
 
-    /// <summary>Set when a UI element took this frame's press or release; game readers then see none.</summary>
+    /// <summary>Set when a UI element owns this frame's pointer gesture; game readers then see no button.</summary>
     public bool pointerConsumed { get; private set; }
 
     // ---- back end side
@@ -52,44 +56,43 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool down)
     {
         rawPointer = position;
-        if (down && !rawPointerDown) rawPressedSinceLastTick = true;
-        if (!down && rawPointerDown) rawReleasedSinceLastTick = true;
-        rawPointerDown = down;
+        int slot = pointer.Set(down);
+        if (slot >= 0) edgePositions[slot] = position;
     }
 
     public void MovePointer(Vector2 position) => rawPointer = position;
 
     public void SetKey(Key key, bool down)
     {
-        if (down && !rawKeys[(int)key]) rawKeyPressedSinceLastTick[(int)key] = true;
-        rawKeys[(int)key] = down;
+        if (key <= Key.None || key >= Key.Count) return;
+        keyEdges[(int)key].Set(down);
     }
 
-    public void AddScroll(float amount) => rawScroll += amount;
+    public void AddScroll(float amount)
+    {
+        if (float.IsFinite(amount)) rawScroll += amount;
+    }
 
     // ---- world side
 
     internal void BeginFrame()
     {
-        pointerPosition = rawPointer;
-        // A click shorter than one frame still counts as a press and a release.
-        pointerPressed = rawPressedSinceLastTick;
-        pointerReleased = rawReleasedSinceLastTick;
-        pointerHeld = rawPointerDown || rawPressedSinceLastTick;
-        rawPressedSinceLastTick = rawReleasedSinceLastTick = false;
+        var previous = pointerPosition;
+        if (pointer.BeginFrame())
+        {
+            pointerPosition = edgePositions[0];
+            for (int i = 1; i < edgePositions.Length; i++) edgePositions[i - 1] = edgePositions[i];
+            if (pointer.pressed) pointerPressPosition = pointerPosition;
+        }
+        else pointerPosition = rawPointer;
+        pointerDelta = pointerPosition - previous;
+        pointerPressed = pointer.pressed;
+        pointerReleased = pointer.released;
+        pointerHeld = pointer.isDown;
         pointerConsumed = false;
         scrollDelta = rawScroll;
         rawScroll = 0;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            bool tapped = rawKeyPressedSinceLastTick[i];
-            bool wasHeld = keys[i];
-            // A tap shorter than one frame reads as held for this frame, then released.
-            keysDown[i] = tapped;
-            keysUp[i] = wasHeld && !rawKeys[i];
-            keys[i] = rawKeys[i] || tapped;
-            rawKeyPressedSinceLastTick[i] = false;
-        }
+        for (int i = 0; i < keyEdges.Length; i++) keyEdges[i].BeginFrame();
     }
 
     public void ConsumePointer() => pointerConsumed = true;
@@ -98,10 +101,12 @@ public sealed class InputState
 
     public bool GetMouseButtonDown() => pointerPressed && !pointerConsumed;
     public bool GetMouseButtonUp() => pointerReleased && !pointerConsumed;
-    public bool GetMouseButton() => pointerHeld;
-    public bool GetKey(Key key) => keys[(int)key];
-    public bool GetKeyDown(Key key) => keysDown[(int)key];
-    public bool GetKeyUp(Key key) => keysUp[(int)key];
+    public bool GetMouseButton() => pointerHeld && !pointerConsumed;
+    public bool GetKey(Key key) => InRange(key) && keyEdges[(int)key].isDown;
+    public bool GetKeyDown(Key key) => InRange(key) && keyEdges[(int)key].pressed;
+    public bool GetKeyUp(Key key) => InRange(key) && keyEdges[(int)key].released;
+
+    static bool InRange(Key key) => key > Key.None && key < Key.Count;
 }
 
 /// <summary>Input of the running world, in the manner of a scene API.</summary>
@@ -111,6 +116,7 @@ public static class Input
     static readonly InputState Idle = new();
 
     public static Vector2 mousePosition => State.pointerPosition;
+    public static float mouseScrollDelta => State.scrollDelta;
     public static bool GetMouseButtonDown(int button) => button == 0 && State.GetMouseButtonDown();
     public static bool GetMouseButtonUp(int button) => button == 0 && State.GetMouseButtonUp();
     public static bool GetMouseButton(int button) => button == 0 && State.GetMouseButton();
