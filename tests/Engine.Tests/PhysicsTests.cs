@@ -308,9 +308,12 @@ public class PhysicsTests
         Assert.Same(piece, hit.collider);
         Assert.Equal(9f, hit.distance, 4);
 
-        // Queries see a transform moved this very frame.
+        // Like contacts, queries see transform writes from the next step on, or once synced.
         chunk.transform.position = new Vector3(0f, 0f, 800f);
+        Assert.Equal(0, Physics.OverlapBox(new Vector3(0f, 0f, 800f), Vector3.One, found));
+        Physics.SyncTransforms();
         Assert.Equal(1, Physics.OverlapBox(new Vector3(0f, 0f, 800f), Vector3.One, found));
+        Assert.Equal(1, Physics.OverlapBox(new Vector3(0f, 0f, 400f), Vector3.One, found));
     }
 
     [Fact]
@@ -546,6 +549,7 @@ public class PhysicsTests
         Box("gate", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f), trigger: true);
         Box("front", new Vector3(0f, 0f, 10f), new Vector3(2f, 2f, 2f));
         Box("back", new Vector3(0f, 0f, 20f), new Vector3(2f, 2f, 2f));
+        t.Tick(2);
         var origin = new Vector3(ox, oy, oz);
         bool hitSomething = Physics.Raycast(origin, new Vector3(dx, dy, dz), max, out var hit, includeTriggers);
         Assert.Equal(expected != null, hitSomething);
@@ -566,7 +570,8 @@ public class PhysicsTests
         var off = Box("off", new Vector3(0f, 0f, 0.5f), Vector3.One);
         var hidden = Box("hidden", new Vector3(0f, 0.5f, 0f), Vector3.One);
         Box("far", new Vector3(5f, 0f, 0f), Vector3.One);
-        off.enabled = false;
+        t.Tick(2);
+        off.enabled = false; // switched off after the step: skipped at once
         hidden.gameObject.SetActive(false);
         var results = new List<Collider> { off };
 

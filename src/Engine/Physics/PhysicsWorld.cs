@@ -28,7 +28,9 @@ namespace RailDash.Engine;
 /// </para>
 /// <para>
 /// Queries (<see cref="OverlapBox"/>, <see cref="Raycast"/>) test the world-space bounding boxes
-/// of colliders as the transforms stand at the moment of the call.
+/// of colliders as the last step left them, the way contacts see them; a collider switched off
+/// since then is skipped at once. <see cref="SyncTransforms"/> takes up transform writes made
+/// since the last step, for a query that must see them.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -184,13 +186,14 @@ public sealed class PhysicsWorld
             if (moved || c.shapeVersion != c.cachedShapeVersion) Refresh(c);
             keys[i] = c.finite ? c.boundsMin.Z : float.MaxValue;
             c.live = c.finite && c.isActiveAndEnabled;
+            if (!c.finite) continue;
+            if (c.isLong) longColliders.Add(c);
             if (!c.live) continue;
             if (c.body != null)
             {
                 c.body.colliders.Add(c);
                 bodyColliders.Add(c);
             }
-            if (c.isLong) longColliders.Add(c);
         }
         SortByZ();
     }
@@ -286,7 +289,8 @@ public sealed class PhysicsWorld
         {
             var self = bodyColliders[q];
             float z0 = self.boundsMin.Z - ContactSkin, z1 = self.boundsMax.Z + ContactSkin;
-            for (int i = 0; i < longColliders.Count; i++) Consider(self, longColliders[i]);
+            for (int i = 0; i < longColliders.Count; i++)
+                if (longColliders[i].live) Consider(self, longColliders[i]);
             for (int i = LowerBound(z0 - LongZ); i < count && keys[i] <= z1; i++)
             {
                 var other = order[i];
@@ -582,6 +586,13 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- queries
 
+    /// <summary>Takes up transform writes made since the last step, so that queries see them now.</summary>
+    public void SyncTransforms() => Sync();
+
+    /// <summary>Live now, at the place the last step (or sync) found it.</summary>
+    static bool Queryable(Collider c, bool includeTriggers) =>
+        c.registered && c.finite && (includeTriggers || !c.isTrigger) && c.isActiveAndEnabled;
+
     /// <summary>
     /// Every live collider whose world box touches the box at <paramref name="center"/> with these
     /// half extents. <paramref name="results"/> is cleared first; returns how many were found.
@@ -593,19 +604,18 @@ public sealed class PhysicsWorld
         var min = center - half;
         var max = center + half;
         if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return 0;
-        Sync();
         for (int i = 0; i < longColliders.Count; i++) TryOverlap(longColliders[i], min, max, results, includeTriggers);
         for (int i = LowerBound(min.Z - LongZ); i < count && keys[i] <= max.Z; i++)
         {
             var c = order[i];
-            if (c.live && !c.isLong) TryOverlap(c, min, max, results, includeTriggers);
+            if (!c.isLong) TryOverlap(c, min, max, results, includeTriggers);
         }
         return results.Count;
     }
 
     static void TryOverlap(Collider c, Vector3 min, Vector3 max, List<Collider> results, bool includeTriggers)
     {
-        if (c.isTrigger && !includeTriggers) return;
+        if (!Queryable(c, includeTriggers)) return;
         if (c.boundsMin.X > max.X || c.boundsMax.X < min.X || c.boundsMin.Y > max.Y || c.boundsMax.Y < min.Y
             || c.boundsMin.Z > max.Z || c.boundsMax.Z < min.Z) return;
         results.Add(c);
@@ -622,7 +632,6 @@ public sealed class PhysicsWorld
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !float.IsFinite(length))
             return false;
         var dir = direction / length;
-        Sync();
         float zEnd = dir.Z == 0f ? origin.Z : origin.Z + dir.Z * maxDistance;
         float z0 = MathF.Min(origin.Z, zEnd), z1 = MathF.Max(origin.Z, zEnd);
 
@@ -631,7 +640,7 @@ public sealed class PhysicsWorld
         for (int i = LowerBound(z0 - LongZ); i < count && keys[i] <= z1; i++)
         {
             var c = order[i];
-            if (c.live && !c.isLong) ray.Test(c, includeTriggers);
+            if (!c.isLong) ray.Test(c, includeTriggers);
         }
         if (ray.nearest == null) return false;
         var normal = Unit(ray.axis, Axis(dir, ray.axis) > 0f ? -1f : 1f);
@@ -648,7 +657,7 @@ public sealed class PhysicsWorld
 
         public void Test(Collider c, bool includeTriggers)
         {
-            if (c.isTrigger && !includeTriggers) return;
+            if (!Queryable(c, includeTriggers)) return;
             float enter = float.NegativeInfinity, leave = float.PositiveInfinity;
             int enterAxis = -1;
             for (int a = 0; a < 3; a++)
@@ -692,6 +701,9 @@ public static class Physics
         results.Clear();
         return 0;
     }
+
+    /// <summary>Takes up transform writes made since the last step, so that queries see them now.</summary>
+    public static void SyncTransforms() => World.Current?.Physics.SyncTransforms();
 
     /// <summary>The nearest collider box along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers = false)
