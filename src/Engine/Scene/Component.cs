@@ -57,6 +57,9 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>The IK pass of the animator on this object, after it advanced this frame: set hand goals here.</summary>
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+
     // Contact callbacks: solid contacts report a collision, triggers the other collider.
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }

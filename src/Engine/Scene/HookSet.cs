@@ -7,7 +7,7 @@ internal sealed class HookSet
 {
     static readonly Dictionary<Type, HookSet> cache = new();
 
-    public bool Update, LateUpdate, FixedUpdate, ApplicationPause;
+    public bool Update, LateUpdate, FixedUpdate, ApplicationPause, AnimatorIK;
     public bool CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit;
     public bool AnyContact => CollisionEnter || CollisionStay || CollisionExit || TriggerEnter || TriggerStay || TriggerExit;
 
@@ -20,6 +20,7 @@ internal sealed class HookSet
             LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
             FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
             ApplicationPause = Overrides(type, nameof(Component.OnApplicationPause)),
+            AnimatorIK = Overrides(type, nameof(Component.OnAnimatorIK)),
             CollisionEnter = Overrides(type, nameof(Component.OnCollisionEnter)),
             CollisionStay = Overrides(type, nameof(Component.OnCollisionStay)),
             CollisionExit = Overrides(type, nameof(Component.OnCollisionExit)),

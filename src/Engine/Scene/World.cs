@@ -40,6 +40,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         UI = new UISystem(this);
+        Animators = new AnimatorSystem(this);
         Random = new GameRandom(Environment.TickCount);
     }
 
@@ -48,6 +49,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
     public UISystem UI { get; }
+    public AnimatorSystem Animators { get; }
     public GameRandom Random { get; set; }
 
     /// <summary>Component exceptions caught so far; tests fail on any.</summary>
@@ -78,6 +80,7 @@ public sealed class World : IDisposable
         RunPhysics();
         Run(updaters, Hook.Update);
         Routines.ResumeFrame();
+        Animators.Advance();
         Run(lateUpdaters, Hook.LateUpdate);
         EndOfTick();
     }
