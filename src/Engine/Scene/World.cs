@@ -76,6 +76,7 @@ public sealed class World : IDisposable
         Clock.Advance(realFrameTime);
         Input.BeginFrame();
         UI.ProcessInput();
+        MainThreadQueue.Drain(this);
         RunStarts();
         RunPhysics();
         Run(updaters, Hook.Update);
@@ -202,6 +203,14 @@ public sealed class World : IDisposable
     {
         ErrorCount++;
         LastError = $"{c.GetType().Name}.{method} on '{c.gameObject.name}': {e.GetType().Name}: {e.Message}";
+        Log.Error(LastError + Environment.NewLine + e.StackTrace);
+    }
+
+    /// <summary>An error of game code that runs outside a component hook (a posted event handler).</summary>
+    internal void ReportError(string source, Exception e)
+    {
+        ErrorCount++;
+        LastError = $"{source}: {e.GetType().Name}: {e.Message}";
         Log.Error(LastError + Environment.NewLine + e.StackTrace);
     }
 

@@ -1,0 +1,20 @@
+namespace RailDash.Engine;
+
+/// <summary>The service slots together, so tests and fresh starts can bring them all back at once.</summary>
+public static class EngineServices
+{
+    /// <summary>
+    /// In-memory settings, silent audio, the real network, the house-ad client with default
+    /// identifiers, the application's defaults, and nothing waiting for the main thread.
+    /// </summary>
+    public static void ResetAll()
+    {
+        SettingsStore.Reset();
+        Audio.Reset();
+        WebRequest.Reset();
+        Application.Reset();
+        AdService.Reset();
+        AdSettings.Reset();
+        MainThreadQueue.Clear();
+    }
+}
