@@ -174,6 +174,28 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Playing_pausing_and_querying_a_source_allocate_nothing_once_it_has_a_voice()
+    {
+        var source = MakeSource(loop: true);
+        source.Play();
+        source.Pause();
+        source.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float sum = 0f;
+        for (int i = 0; i < 1000; i++)
+        {
+            source.Pause();
+            source.UnPause();
+            source.pitch = 1f + (i % 3) * 0.1f;
+            source.Play();
+            if (source.isPlaying) sum += source.time;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(source.isPlaying);
+        _ = sum;
+    }
+
+    [Fact]
     public void A_new_back_end_gets_a_fresh_voice_at_the_next_play()
     {
         var source = MakeSource();

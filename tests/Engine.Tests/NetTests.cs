@@ -244,6 +244,18 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Polling_a_request_that_is_still_under_way_allocates_nothing()
+    {
+        fake.Hang("https://slow.example/");
+        var pending = WebRequest.GetText("https://slow.example/");
+        bool done = pending.isDone; // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) done |= pending.isDone;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(done);
+    }
+
+    [Fact]
     public void Abort_finishes_the_request_at_once_and_cancels_it()
     {
         fake.Hang("https://slow.example/");
