@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Bumped on every write; physics uses it to see teleports.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped whenever any transform changes parent, so caches of "the nearest X above" know to look again.</summary>
+    internal static int hierarchyVersion;
+
     public Vector3 localPosition
     {
         get => lp;
@@ -162,6 +165,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        hierarchyVersion++;
         if (keepWorld)
         {
             position = pos;
@@ -186,6 +190,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        hierarchyVersion++;
     }
 
     void MarkDirty()

@@ -9,6 +9,12 @@ namespace RailDash.Engine;
 public sealed class Canvas : Component
 {
     public int sortOrder;
+
+    public Canvas() => UILayout.StructureChanged();
+
+    protected internal override void OnEnable() => gameObject.world.UI.AddCanvas(this);
+    protected internal override void OnDisable() => gameObject.world.UI.RemoveCanvas(this);
+    protected internal override void OnDestroy() => UILayout.StructureChanged();
 }
 
 /// <summary>
@@ -24,19 +30,52 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
-    /// <summary>The rectangle on screen this frame: x, y of the bottom-left corner, width, height.</summary>
+    // Layout cache: the rectangle is worked out again only when these inputs differ.
+    internal bool hasLayout;
+    internal Rect layoutRect, layoutParentRect;
+    internal Vector2 layoutAnchorMin, layoutAnchorMax, layoutPivot, layoutPosition, layoutSize;
+    // The nearest rectangle above, found again when the hierarchy changes.
+    internal long parentLookupVersion = -1;
+    internal Transform? parentLookupTransform;
+    internal RectTransform? parentRect;
+    internal Canvas? drivingCanvas;
+
+    public RectTransform() => UILayout.StructureChanged();
+
+    /// <summary>
+    /// The rectangle on screen now: x, y of the bottom-left corner, width, height. The rectangle of
+    /// a canvas at the top of the UI covers the whole window, whatever its own fields say.
+    /// </summary>
     public Rect screenRect => UILayout.ScreenRect(this);
+
+    protected internal override void OnDestroy() => UILayout.StructureChanged();
 }
 
 /// <summary>A rectangle in pixels, y up.</summary>
-public readonly struct Rect
+public readonly struct Rect : IEquatable<Rect>
 {
     public readonly float x, y, width, height;
     public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
     public float xMax => x + width;
     public float yMax => y + height;
     public Vector2 center => new(x + width / 2, y + height / 2);
+    public Vector2 size => new(width, height);
     public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+
+    /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
+    public Rect Intersect(Rect other)
+    {
+        float x0 = Math.Max(x, other.x), y0 = Math.Max(y, other.y);
+        float x1 = Math.Min(xMax, other.xMax), y1 = Math.Min(yMax, other.yMax);
+        return new Rect(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
+    }
+
+    public bool Equals(Rect other) => x == other.x && y == other.y && width == other.width && height == other.height;
+    public override bool Equals(object? obj) => obj is Rect r && Equals(r);
+    public override int GetHashCode() => HashCode.Combine(x, y, width, height);
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+    public override string ToString() => $"({x}, {y}, {width}×{height})";
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -82,8 +121,28 @@ public sealed class Slider : Component
     public Color fillColor = Color.white;
     public Color backgroundColor = new(0, 0, 0, 0.5f);
     public Action<float>? onValueChanged;
+    /// <summary>A dragged value snaps to whole numbers.</summary>
+    public bool wholeNumbers;
 
     public float normalizedValue => maxValue == minValue ? 0 : Math.Clamp((value - minValue) / (maxValue - minValue), 0, 1);
+
+    /// <summary>Sets the value, kept within min and max, and tells <see cref="onValueChanged"/> when it changed.</summary>
+    public void SetValue(float newValue)
+    {
+        float lo = Math.Min(minValue, maxValue), hi = Math.Max(minValue, maxValue);
+        float v = float.IsNaN(newValue) ? lo : Math.Clamp(newValue, lo, hi);
+        if (wholeNumbers) v = Math.Clamp(MathF.Round(v), MathF.Ceiling(lo), MathF.Floor(hi));
+        if (v == value) return;
+        value = v;
+        onValueChanged?.Invoke(v);
+    }
+
+    /// <summary>The value under a pointer at <paramref name="pointerX"/>, for a bar filling left to right over <paramref name="bar"/>.</summary>
+    public float ValueAt(float pointerX, Rect bar)
+    {
+        float t = bar.width > 0 ? Math.Clamp((pointerX - bar.x) / bar.width, 0f, 1f) : 0f;
+        return minValue + (maxValue - minValue) * t;
+    }
 }
 
 /// <summary>A window onto a larger content object that scrolls by drag and by wheel.</summary>
@@ -92,30 +151,41 @@ public sealed class ScrollView : Component
     public RectTransform? content;
     public bool horizontal;
     public bool vertical = true;
+    /// <summary>Pixels per wheel notch.</summary>
     public float wheelSpeed = 40f;
-}
 
-/// <summary>Screen layout of rectangles.</summary>
-public static class UILayout
-{
-    public static Rect ScreenRect(RectTransform rt)
+    /// <summary>
+    /// Moves the content by <paramref name="pixels"/> on the axes that scroll, then keeps it over
+    /// the view: content larger than the view cannot leave a gap at either edge; smaller content
+    /// sits at the top (vertical) or left (horizontal).
+    /// </summary>
+    public void ScrollBy(Vector2 pixels)
     {
-        Rect parent;
-        var p = rt.transform.parent;
-        RectTransform? prt = null;
-        while (p != null && (prt = p.gameObject.GetComponent<RectTransform>()) == null) p = p.parent;
-        if (prt != null) parent = ScreenRect(prt);
-        else parent = new Rect(0, 0, Screen.width, Screen.height);
+        if (content == null || content.isDestroyed) return;
+        var offset = content.anchoredPosition;
+        if (horizontal && float.IsFinite(pixels.X)) offset.X += pixels.X;
+        if (vertical && float.IsFinite(pixels.Y)) offset.Y += pixels.Y;
+        content.anchoredPosition = offset;
+        ClampContent();
+    }
 
-        float ax0 = parent.x + parent.width * rt.anchorMin.X;
-        float ay0 = parent.y + parent.height * rt.anchorMin.Y;
-        float ax1 = parent.x + parent.width * rt.anchorMax.X;
-        float ay1 = parent.y + parent.height * rt.anchorMax.Y;
-        float w = ax1 - ax0 + rt.sizeDelta.X;
-        float h = ay1 - ay0 + rt.sizeDelta.Y;
-        // Reference point: the anchors' box, at the pivot's fraction.
-        float refX = ax0 + (ax1 - ax0) * rt.pivot.X + rt.anchoredPosition.X;
-        float refY = ay0 + (ay1 - ay0) * rt.pivot.Y + rt.anchoredPosition.Y;
-        return new Rect(refX - w * rt.pivot.X, refY - h * rt.pivot.Y, w, h);
+    /// <summary>Puts the content back within its extent (see <see cref="ScrollBy"/>).</summary>
+    public void ClampContent()
+    {
+        if (content == null || content.isDestroyed) return;
+        var view = UILayout.RectOf(gameObject);
+        var c = content.screenRect;
+        var offset = content.anchoredPosition;
+        if (horizontal) offset.X += Shift(c.x, c.xMax, view.x, view.xMax, alignLow: true);
+        if (vertical) offset.Y += Shift(c.y, c.yMax, view.y, view.yMax, alignLow: false);
+        content.anchoredPosition = offset;
+    }
+
+    /// <summary>How far to move the span [c0, c1] so it covers [v0, v1], or aligns with one end when it is shorter.</summary>
+    static float Shift(float c0, float c1, float v0, float v1, bool alignLow)
+    {
+        if (c1 - c0 < v1 - v0) return alignLow ? v0 - c0 : v1 - c1;
+        // Not Math.Clamp: rounding may put the bounds a hair the wrong way round.
+        return Math.Max(v1 - c1, Math.Min(0f, v0 - c0));
     }
 }
