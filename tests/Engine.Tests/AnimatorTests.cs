@@ -507,4 +507,35 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("idle", probe.inUpdate);
         Assert.Equal("go", probe.inLateUpdate);
     }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var (a, rig) = Make();
+        var run = a.AddState("run", 0.1f, loop: true);
+        var jump = a.AddState("jump", 0.05f);
+        run.AddEvent(0.05f, "ExitJump");
+        run.AddTransition(jump).When("jump");
+        jump.AddTransition(run).WithExitTime(1f);
+        a.AddAnyStateTransition(run).When("die", false).When("jump", false);
+        var ik = a.gameObject.AddComponent<HandReach>();
+        ik.animator = a;
+        ik.point = a.transform;
+        Ticks(3);
+        a.SetBool("jump", true);
+        world.Animators.Advance();
+        a.SetBool("jump", false);
+        rig.calls.Capacity = 1000;
+        ik.seenStates.Capacity = 1000;
+        for (int i = 0; i < 20; i++) world.Animators.Advance();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            a.SetBool("jump", i % 7 == 0);
+            world.Animators.Advance();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(rig.calls);
+    }
 }
