@@ -11,8 +11,11 @@ public sealed class GameSession : IDisposable
     public GameSession(Options options)
     {
         Options = options;
+        EngineServices.ResetAll();
         GameStatics.ResetAll();
         RunStats.Reset();
+        // Only a player at a window can be sent to a web page; headless runs record the request.
+        if (!options.Headless) Application.urlOpener = new XdgUrlOpener();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
         SettingsStore.Current = Store;
         World = new World();
