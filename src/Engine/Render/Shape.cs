@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RailDash.Engine;
 
@@ -22,6 +23,11 @@ public sealed class Shape : Component
     /// <summary>Cull group: the camera's cull distance for this layer applies.</summary>
     public int layer => gameObject.layer;
 
+    internal int registryIndex = -1;
+
+    protected internal override void OnEnable() => ShapeRegistry.For(gameObject.world).Add(this);
+    protected internal override void OnDisable() => ShapeRegistry.For(gameObject.world).Remove(this);
+
     public static Shape Add(GameObject obj, ShapeKind kind, Color color, Vector3 size, Vector3 offset = default)
     {
         var s = obj.AddComponent<Shape>();
@@ -30,5 +36,40 @@ public sealed class Shape : Component
         s.size = size;
         s.offset = offset;
         return s;
+    }
+}
+
+/// <summary>
+/// The shapes of a world that are active and enabled, kept up to date by their enable and disable
+/// hooks, so the renderer never walks the whole scene nor draws what an inactive parent hides.
+/// Order is not kept: removal swaps the last shape into the hole.
+/// </summary>
+public sealed class ShapeRegistry
+{
+    static readonly ConditionalWeakTable<World, ShapeRegistry> registries = new();
+    readonly List<Shape> shapes = new();
+
+    public static ShapeRegistry For(World world) => registries.GetValue(world, static _ => new ShapeRegistry());
+
+    public int Count => shapes.Count;
+    public Shape this[int index] => shapes[index];
+
+    internal void Add(Shape shape)
+    {
+        if (shape.registryIndex >= 0) return;
+        shape.registryIndex = shapes.Count;
+        shapes.Add(shape);
+    }
+
+    internal void Remove(Shape shape)
+    {
+        int i = shape.registryIndex;
+        if (i < 0) return;
+        int last = shapes.Count - 1;
+        var moved = shapes[last];
+        shapes[i] = moved;
+        moved.registryIndex = i;
+        shapes.RemoveAt(last);
+        shape.registryIndex = -1;
     }
 }
