@@ -1,0 +1,142 @@
+using System.Numerics;
+using RailDash.Engine;
+
+namespace RailDash.Desktop.Window;
+
+/// <summary>
+/// One frame's view through a camera: the view and projection matrices for Raylib's right-handed
+/// frame, and the test that decides whether a shape is worth submitting. Matrices are in
+/// System.Numerics order (row vectors); the renderer transposes them for Raylib.
+/// </summary>
+/// <remarks>
+/// The world is left-handed (+x to the right when looking along +z). The view matrix mirrors x
+/// first, so every model matrix, normal, light direction and fog distance stays in world space and
+/// only the mirrored view flips handedness; the renderer culls front faces to match.
+/// </remarks>
+public struct CameraView
+{
+    public Matrix4x4 view;
+    public Matrix4x4 projection;
+    public Vector3 position;
+    public Quaternion rotation;
+    public bool orthographic;
+    public float near, far;
+    /// <summary>Beyond this distance nothing shows: the far plane, or the end of the fog if nearer.</summary>
+    public float drawDistance;
+    float tanHalfY, tanHalfX, halfHeight, halfWidth;
+    float[]? layerCull;
+
+    static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    public static CameraView From(Camera camera, int screenWidth, int screenHeight, bool fog, float fogEnd)
+    {
+        var t = camera.transform;
+        float aspect = screenHeight > 0 ? screenWidth / (float)screenHeight : 1f;
+        return Build(t.position, t.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane,
+            camera.orthographic, camera.orthographicSize, fog, fogEnd, camera.layerCullDistances);
+    }
+
+    public static CameraView Build(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far,
+        bool orthographic, float orthographicSize, bool fog, float fogEnd, float[]? layerCullDistances)
+    {
+        near = MathF.Max(near, 1e-3f);
+        far = MathF.Max(far, near * 1.001f);
+        var v = new CameraView
+        {
+            position = position,
+            rotation = rotation,
+            orthographic = orthographic,
+            near = near,
+            far = far,
+            drawDistance = fog && fogEnd > 0 ? MathF.Min(far, fogEnd) : far,
+            layerCull = layerCullDistances,
+        };
+
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var eye = Mirror(position);
+        v.view = MirrorX * Matrix4x4.CreateLookAt(eye, eye + Mirror(forward), Mirror(up));
+
+        float fov = Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 180f;
+        v.tanHalfY = MathF.Tan(fov / 2);
+        v.tanHalfX = v.tanHalfY * aspect;
+        v.halfHeight = MathF.Max(orthographicSize, 1e-4f);
+        v.halfWidth = v.halfHeight * aspect;
+        v.projection = orthographic
+            ? OrthographicGl(v.halfWidth, v.halfHeight, near, far)
+            : PerspectiveGl(v.tanHalfX, v.tanHalfY, near, far);
+        return v;
+    }
+
+    static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, p.Z);
+
+    /// <summary>OpenGL perspective (depth from −1 to 1), looking down −z.</summary>
+    static Matrix4x4 PerspectiveGl(float tanHalfX, float tanHalfY, float near, float far) => new(
+        1f / tanHalfX, 0, 0, 0,
+        0, 1f / tanHalfY, 0, 0,
+        0, 0, (far + near) / (near - far), -1,
+        0, 0, 2f * far * near / (near - far), 0);
+
+    static Matrix4x4 OrthographicGl(float halfWidth, float halfHeight, float near, float far) => new(
+        1f / halfWidth, 0, 0, 0,
+        0, 1f / halfHeight, 0, 0,
+        0, 0, -2f / (far - near), 0,
+        0, 0, -(far + near) / (far - near), 1);
+
+    /// <summary>The world point in the camera's own axes: x right, y up, z forward.</summary>
+    public readonly Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - position, Quaternion.Conjugate(rotation));
+
+    /// <summary>
+    /// Whether a bounding sphere can show: in front of the near plane, inside the side planes and
+    /// no farther than the draw distance or its layer's cull distance.
+    /// </summary>
+    public readonly bool IsVisible(Vector3 centre, float radius, int layer)
+    {
+        float limit = drawDistance;
+        if (layerCull != null && (uint)layer < (uint)layerCull.Length)
+        {
+            float d = layerCull[layer];
+            if (d > 0 && d < limit) limit = d;
+        }
+        var c = ToCamera(centre);
+        if (c.Z + radius < near) return false;
+        if (orthographic)
+        {
+            if (c.Z - radius > limit) return false;
+            return MathF.Abs(c.X) - radius <= halfWidth && MathF.Abs(c.Y) - radius <= halfHeight;
+        }
+        if (c.Length() - radius > limit) return false;
+        // Distance to each side plane through the eye, x = ±z·tan or y = ±z·tan.
+        float sx = 1f / MathF.Sqrt(1f + tanHalfX * tanHalfX);
+        float sy = 1f / MathF.Sqrt(1f + tanHalfY * tanHalfY);
+        if ((MathF.Abs(c.X) - c.Z * tanHalfX) * sx > radius) return false;
+        if ((MathF.Abs(c.Y) - c.Z * tanHalfY) * sy > radius) return false;
+        return true;
+    }
+
+    /// <summary>Where a world point lands on screen, in normalised device coordinates (x right, y up); z ≤ 0 in w means behind.</summary>
+    public readonly Vector4 ToClip(Vector3 world) => Vector4.Transform(new Vector4(world, 1f), view * projection);
+
+    /// <summary>Angle above the horizon, in degrees, of the view ray through the top (+1) or bottom (−1) edge of the screen.</summary>
+    public readonly float EdgeElevation(float edge)
+    {
+        var dir = orthographic ? Vector3.UnitZ : new Vector3(0, edge * tanHalfY, 1);
+        var world = Vector3.Normalize(Vector3.Transform(dir, rotation));
+        return MathF.Asin(Math.Clamp(world.Y, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    /// <summary>
+    /// Screen row of the horizon as a fraction from the top (0) to the bottom (1); below 0 or above 1
+    /// when it is off screen. Infinity when the camera looks straight up or down.
+    /// </summary>
+    public readonly float HorizonRow()
+    {
+        if (orthographic) return float.PositiveInfinity;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return float.PositiveInfinity;
+        var clip = Vector4.Transform(new Vector4(Vector3.Normalize(flat), 0f), view * projection);
+        if (clip.W <= 1e-6f) return float.PositiveInfinity;
+        return (1f - clip.Y / clip.W) / 2f;
+    }
+}

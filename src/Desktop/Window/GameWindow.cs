@@ -1,0 +1,92 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RailDash.Engine;
+
+namespace RailDash.Desktop.Window;
+
+/// <summary>
+/// The native window: "Rail Dash", 1280 × 720, resizable, vsync, 60 frames a second unless the
+/// game asks for another rate, and F11 for full screen.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Rail Dash";
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int DefaultFrameRate = 60;
+
+    public const string NoDisplayMessage =
+        "raildash: no display found (set DISPLAY or run under xvfb-run); use --headless to run without a window";
+
+    int frameRate = -1;
+
+    GameWindow() { }
+
+    /// <summary>
+    /// A display to open a window on. Checked before any native window call: the windowing library
+    /// crashes the process, rather than failing, when it finds no X server. So on Linux the X
+    /// library itself must load and connect to $DISPLAY (a Wayland session offers one through
+    /// XWayland; this build of the window library speaks X11 only).
+    /// </summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        return CanConnectToX();
+    }
+
+    static unsafe bool CanConnectToX()
+    {
+        // Left loaded: the window library opens the same library again.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openAddress)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeAddress)) return false;
+        var open = (delegate* unmanaged<nint, nint>)openAddress;
+        var close = (delegate* unmanaged<nint, int>)closeAddress;
+        nint display = open(0);
+        if (display == 0) return false;
+        close(display);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null when it cannot be opened. <paramref name="unpaced"/> drops
+    /// vsync and the frame-rate cap, for screenshots stepped at a fixed frame time.
+    /// </summary>
+    public static GameWindow? TryOpen(bool unpaced)
+    {
+        if (!DisplayAvailable()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!unpaced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = new GameWindow();
+        if (unpaced) Raylib.SetTargetFPS(0);
+        else window.FollowFrameRate();
+        return window;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Once a frame: the game's frame-rate request, and F11.</summary>
+    public void Update(bool paced)
+    {
+        if (paced) FollowFrameRate();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void FollowFrameRate()
+    {
+        int wanted = Screen.targetFrameRate > 0 ? Screen.targetFrameRate : DefaultFrameRate;
+        if (wanted == frameRate) return;
+        frameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

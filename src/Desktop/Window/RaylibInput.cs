@@ -1,0 +1,68 @@
+using System.Numerics;
+using RailDash.Engine;
+using Raylib_cs;
+
+namespace RailDash.Desktop.Window;
+
+/// <summary>
+/// Feeds the world's input from the window: the left mouse button as the primary pointer (pixels,
+/// origin bottom left, y up), the wheel, the keys the game reads, the first gamepad, and window
+/// focus as application pause and resume.
+/// </summary>
+public sealed class RaylibInput
+{
+    const float StickThreshold = 0.5f;
+
+    static readonly (Key key, KeyboardKey raylib)[] Keyboard =
+    {
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.W, KeyboardKey.W), (Key.S, KeyboardKey.S),
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.P, KeyboardKey.P), (Key.H, KeyboardKey.H),
+        (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.F11, KeyboardKey.F11),
+    };
+
+    static readonly (Key key, GamepadButton button)[] Buttons =
+    {
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft), (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+    };
+
+    bool? focused;
+
+    /// <summary>Writes this frame's raw input into the world, before its tick.</summary>
+    public void Sample(World world)
+    {
+        var input = world.Input;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        input.SetScreenSize(width, height);
+
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        for (int i = 0; i < Keyboard.Length; i++)
+            input.SetKey(Keyboard[i].key, Raylib.IsKeyDown(Keyboard[i].raylib));
+        SampleGamepad(input);
+
+        // Only changes are reported: a window that starts without focus is not a pause.
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (focused is bool was && was != nowFocused) world.ApplicationPause(!nowFocused);
+        focused = nowFocused;
+    }
+
+    static void SampleGamepad(InputState input)
+    {
+        bool present = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < Buttons.Length; i++)
+            input.SetKey(Buttons[i].key, present && Raylib.IsGamepadButtonDown(0, Buttons[i].button));
+        float x = present ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        float y = present ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
+        // Stick y grows downwards.
+        input.SetKey(Key.GamepadLeft, present && (x < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)));
+        input.SetKey(Key.GamepadRight, present && (x > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)));
+        input.SetKey(Key.GamepadUp, present && (y < -StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)));
+        input.SetKey(Key.GamepadDown, present && (y > StickThreshold || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)));
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RailDash.Engine;
+using Raylib_cs;
+using Color = RailDash.Engine.Color;
+using Image = RailDash.Engine.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace RailDash.Desktop.Window;
+
+/// <summary>
+/// Draws the screen UI over the world in the UI's own drawing order (canvases by sort order, each
+/// one's elements an object before its children), the same order its pointer routing uses. UI rectangles are pixels with y up from the
+/// bottom left; Raylib draws with y down from the top left, so every rectangle is flipped here.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    // Tints of a button's own graphics while held down, and while it cannot be pressed.
+    const float PressedShade = 0.78f;
+    const float DisabledShade = 0.78f, DisabledAlpha = 0.5f;
+
+    readonly UiFonts fonts = new();
+    readonly List<UIDrawItem> items = new();
+    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    int screenHeight;
+    bool scissorOn;
+    Rect scissor;
+
+    public UiFonts Fonts => fonts;
+
+    public void Draw(World world)
+    {
+        screenHeight = world.Input.screenHeight;
+        world.UI.CollectDrawOrder(items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.element.isActiveAndEnabled) continue;
+            if (!SetClip(item.clipped, item.clipRect)) continue;
+            switch (item.element)
+            {
+                case Image image: DrawImage(image, item.rect); break;
+                case Text text: DrawText(text, item.rect); break;
+                case Slider slider: DrawSlider(slider, item.rect); break;
+            }
+        }
+        SetClip(false, default);
+        items.Clear(); // holds no element past its frame
+    }
+
+    // ------------------------------------------------------------------ clipping
+
+    /// <summary>Switches the scissor to the clip of the next element; false when nothing of it can show.</summary>
+    bool SetClip(bool clipped, Rect clip)
+    {
+        if (clipped && (clip.width <= 0 || clip.height <= 0)) return false;
+        if (clipped == scissorOn && (!clipped || clip == scissor)) return true;
+        if (scissorOn) Raylib.EndScissorMode();
+        scissorOn = clipped;
+        scissor = clip;
+        if (clipped) BeginScissor(clip);
+        return true;
+    }
+
+    void BeginScissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.x), x1 = (int)MathF.Ceiling(r.xMax);
+        int top = (int)MathF.Floor(screenHeight - r.yMax), bottom = (int)MathF.Ceiling(screenHeight - r.y);
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>Draws with an extra clip for this element only (a partly filled shape), then puts the element's clip back.</summary>
+    void PushExtraClip(Rect extra)
+    {
+        var clip = scissorOn ? scissor.Intersect(extra) : extra;
+        if (scissorOn) Raylib.EndScissorMode();
+        BeginScissor(clip);
+    }
+
+    void PopExtraClip()
+    {
+        Raylib.EndScissorMode();
+        if (scissorOn) BeginScissor(scissor);
+    }
+
+    Rectangle ToScreen(Rect r) => new(r.x, screenHeight - r.yMax, r.width, r.height);
+
+    // ------------------------------------------------------------------ images
+
+    void DrawImage(Image image, Rect rect)
+    {
+        var color = ButtonTint(image.gameObject, image.color);
+        if (color.a <= 0f || rect.width <= 0 || rect.height <= 0) return;
+        float fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        var look = ImageLooks.Parse(image.look);
+        if (look == ImageLook.Rectangle)
+        {
+            var filled = new Rect(rect.x, rect.y, rect.width * fill, rect.height);
+            Raylib.DrawRectangleRec(ToScreen(filled), RaylibColors.From(color));
+            return;
+        }
+        bool partial = fill < 1f;
+        if (partial) PushExtraClip(new Rect(rect.x, rect.y, rect.width * fill, rect.height));
+        DrawShape(look, ToScreen(rect), RaylibColors.From(color));
+        if (partial) PopExtraClip();
+    }
+
+    static void DrawShape(ImageLook look, Rectangle r, Raylib_cs.Color color)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        switch (look)
+        {
+            case ImageLook.Circle:
+                Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, color);
+                break;
+            case ImageLook.Ring:
+            {
+                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float outer = shorter / 2;
+                Raylib.DrawRing(centre, outer * 0.8f, outer, 0, 360, 48, color);
+                break;
+            }
+            case ImageLook.Round:
+                Raylib.DrawRectangleRounded(r, 0.5f, 12, color);
+                break;
+            case ImageLook.Pill:
+                Raylib.DrawRectangleRounded(r, 1f, 16, color);
+                break;
+            case ImageLook.Panel:
+            {
+                float radius = MathF.Min(16f, shorter / 4);
+                float roundness = shorter > 0 ? 2 * radius / shorter : 0;
+                Raylib.DrawRectangleRounded(r, roundness, 8, color);
+                var edge = new Raylib_cs.Color((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f), color.A);
+                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 2f, edge);
+                break;
+            }
+        }
+    }
+
+    /// <summary>A button's own graphics darken while it is held and fade while it cannot be pressed.</summary>
+    static Color ButtonTint(GameObject obj, Color color)
+    {
+        var button = obj.GetComponent<Button>();
+        if (button == null || !button.enabled) return color;
+        if (!button.interactable) return RaylibColors.Tint(color, DisabledShade, DisabledAlpha);
+        if (button.pressed) return RaylibColors.Tint(color, PressedShade, 1f);
+        return color;
+    }
+
+    // ------------------------------------------------------------------ sliders
+
+    void DrawSlider(Slider slider, Rect rect)
+    {
+        if (rect.width <= 0 || rect.height <= 0) return;
+        var r = ToScreen(rect);
+        float roundness = 1f;
+        var background = slider.interactable ? slider.backgroundColor : RaylibColors.Tint(slider.backgroundColor, DisabledShade, DisabledAlpha);
+        var fillColor = slider.interactable ? slider.fillColor : RaylibColors.Tint(slider.fillColor, DisabledShade, DisabledAlpha);
+        if (background.a > 0) Raylib.DrawRectangleRounded(r, roundness, 12, RaylibColors.From(background));
+        float t = slider.normalizedValue;
+        if (t <= 0f || fillColor.a <= 0) return;
+        bool partial = t < 1f;
+        if (partial) PushExtraClip(new Rect(rect.x, rect.y, rect.width * t, rect.height));
+        Raylib.DrawRectangleRounded(r, roundness, 12, RaylibColors.From(fillColor));
+        if (partial) PopExtraClip();
+    }
+
+    // ------------------------------------------------------------------ text
+
+    void DrawText(Text text, Rect rect)
+    {
+        string value = text.text;
+        if (string.IsNullOrEmpty(value) || text.fontSize <= 0f) return;
+        var color = ButtonTint(text.gameObject, text.color);
+        if (color.a <= 0f) return;
+        var face = fonts.For(text.bold);
+        var layout = LayoutOf(text, value, rect.width, face);
+
+        float lineHeight = layout.LineHeight;
+        float top = TextLayout.BlockTop(text.alignment, screenHeight - rect.yMax, rect.height, layout.Height);
+        float outline = MathF.Max(1f, MathF.Round(text.fontSize / 16f));
+        var outlineColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(color.a, 0f, 1f) * 217));
+        var main = RaylibColors.From(color);
+        // The font's glyphs sit a little below the top of their line box; centre them in it.
+        float inset = (lineHeight - layout.Size) / 2f;
+        for (int i = 0; i < layout.lines.Count; i++)
+        {
+            var line = layout.lines[i];
+            if (line.count == 0) continue;
+            float x = MathF.Round(TextLayout.LineX(text.alignment, rect.x, rect.width, line.width));
+            float y = MathF.Round(top + i * lineHeight + inset);
+            if (text.outline)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0)
+                            DrawLine(face, layout, line, x + dx * outline, y + dy * outline, outlineColor);
+            }
+            DrawLine(face, layout, line, x, y, main);
+        }
+    }
+
+    static unsafe void DrawLine(UiFontFace face, TextLayout layout, TextLayout.Line line, float x, float y, Raylib_cs.Color color)
+    {
+        fixed (int* codepoints = layout.codepoints)
+            Raylib.DrawTextCodepoints(face.font, codepoints + line.start, line.count, new Vector2(x, y), layout.Size, 0f, color);
+    }
+
+    TextLayout LayoutOf(Text text, string value, float width, UiFontFace face)
+    {
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(text, layout);
+        }
+        if (!layout.Matches(value, text.fontSize, width, text.bold))
+            layout.Build(value, text.fontSize, width, text.bold, face);
+        return layout;
+    }
+
+    public void Dispose() => fonts.Dispose();
+}
+
+/// <summary>The shapes an image's named look can pick; any other name is a plain rectangle.</summary>
+public enum ImageLook { Rectangle, Round, Pill, Panel, Circle, Ring }
+
+public static class ImageLooks
+{
+    public static ImageLook Parse(string? look)
+    {
+        if (string.IsNullOrEmpty(look)) return ImageLook.Rectangle;
+        if (look.Equals("round", StringComparison.OrdinalIgnoreCase) || look.Equals("rounded", StringComparison.OrdinalIgnoreCase)) return ImageLook.Round;
+        if (look.Equals("pill", StringComparison.OrdinalIgnoreCase)) return ImageLook.Pill;
+        if (look.Equals("panel", StringComparison.OrdinalIgnoreCase)) return ImageLook.Panel;
+        if (look.Equals("circle", StringComparison.OrdinalIgnoreCase)) return ImageLook.Circle;
+        if (look.Equals("ring", StringComparison.OrdinalIgnoreCase)) return ImageLook.Ring;
+        return ImageLook.Rectangle;
+    }
+}
