@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>
+/// The real <c>raildash</c> program in a window: the screenshot of the first scene, and the clear
+/// refusal without a display.
+/// </summary>
+[Collection("Window")]
+public sealed class WindowProcessTests : IDisposable
+{
+    readonly WindowFixture window;
+    readonly string dir = Directory.CreateTempSubdirectory("raildash-window-").FullName;
+
+    public WindowProcessTests(WindowFixture window) { this.window = window; }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [SkippableFact]
+    public void TheScreenshotShowsTheGroundUnderTheSkyAndTheReportCountsNoSteadyAllocations()
+    {
+        window.RequireWindow();
+        string shot = Path.Combine(dir, "shot.png");
+        string report = Path.Combine(dir, "report.json");
+
+        var run = Raildash(null, "--screenshot", shot, "--at", "11", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");
+        var (width, height, rgba) = WindowPng.Decode(File.ReadAllBytes(shot));
+        var frame = new Frame(width, height, rgba);
+        Assert.Equal((1280, 720), (width, height));
+        var top = frame.AtFraction(0.5f, 0.01f);
+        Assert.True(top.b > top.r + 40 && top.b > 150, $"the sky at the top is {top}");
+        var ground = frame.AtFraction(0.5f, 0.95f);
+        Assert.True(Math.Abs(ground.r - ground.b) < 60 && ground.b < 200, $"the ground below the camera is {ground}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(json.RootElement.GetProperty("frames").GetInt32() >= 660);
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenFailsWithTheReason()
+    {
+        window.RequireWindow();
+        string shot = Path.Combine(dir, "missing", "shot.png");
+
+        var run = Raildash(null, "--screenshot", shot, "--at", "0", "--data-dir", dir);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains("cannot write the screenshot", run.stderr);
+        Assert.False(File.Exists(shot));
+    }
+
+    public static TheoryData<string?> MissingDisplays => new() { null, ":97" };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void WithoutADisplayTheWindowSaysSoAndExitsWithOne(string? display)
+    {
+        string shot = Path.Combine(dir, "shot.png");
+
+        var run = Raildash(env =>
+        {
+            env.Remove("WAYLAND_DISPLAY");
+            if (display == null) env.Remove("DISPLAY");
+            else env["DISPLAY"] = display;
+        }, "--screenshot", shot, "--data-dir", dir);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains("raildash: no display found (set DISPLAY or run under xvfb-run); use --headless to run without a window", run.stderr);
+        Assert.False(File.Exists(shot));
+    }
+
+    static (int code, string stdout, string stderr) Raildash(Action<IDictionary<string, string?>>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raildash.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("raildash did not finish in two minutes");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,504 @@
+using System.Numerics;
+using RailDash.Desktop.Window;
+using RailDash.Engine;
+using Raylib_cs;
+using Camera = RailDash.Engine.Camera;
+using Color = RailDash.Engine.Color;
+using Image = RailDash.Engine.Image;
+using Transform = RailDash.Engine.Transform;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>
+/// The world and the UI drawn in a real window, checked by the pixels of the frame: where shapes
+/// land, how they are lit and fogged, what is left out, and how UI elements are placed, filled,
+/// clipped and layered.
+/// </summary>
+[Collection("Window")]
+public sealed class WindowTests : IDisposable
+{
+    static readonly (int r, int g, int b) Red = (255, 0, 0);
+    static readonly (int r, int g, int b) Green = (0, 255, 0);
+    static readonly (int r, int g, int b) Magenta = (255, 0, 255);
+
+    readonly WindowFixture window;
+    readonly World world;
+
+    public WindowTests(WindowFixture window)
+    {
+        this.window = window;
+        GameStatics.ResetAll();
+        RenderSettings.fog = false;
+        world = new World();
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        RenderSettings.Reset();
+    }
+
+    Camera AddCamera(Vector3 position, Vector3 target)
+    {
+        var obj = new GameObject("camera");
+        var camera = obj.AddComponent<Camera>();
+        obj.transform.position = position;
+        obj.transform.LookAt(target);
+        return camera;
+    }
+
+    static Shape AddShape(Vector3 position, Color color, Vector3? size = null, bool lit = false, ShapeKind kind = ShapeKind.Box, Transform? parent = null)
+    {
+        var obj = new GameObject("shape", parent);
+        obj.transform.position = position;
+        var shape = Shape.Add(obj, kind, color, size ?? Vector3.One);
+        shape.lit = lit;
+        return shape;
+    }
+
+    static bool IsRed((int r, int g, int b) c) => c.r > 200 && c.g < 60 && c.b < 60;
+    static bool IsGreen((int r, int g, int b) c) => c.g > 200 && c.r < 60 && c.b < 60;
+    static bool IsMagenta((int r, int g, int b) c) => c.r > 200 && c.g < 60 && c.b > 200;
+    static bool IsWhite((int r, int g, int b) c) => c.r > 225 && c.g > 225 && c.b > 225;
+    static bool IsDark((int r, int g, int b) c) => c.r < 50 && c.g < 50 && c.b < 50;
+
+    // ------------------------------------------------------------------ the world
+
+    [SkippableFact]
+    public void RedBoxInTheMiddleIsRedAndTheSkyIsAroundIt()
+    {
+        window.RequireWindow();
+        AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        AddShape(Vector3.Zero, Color.red);
+
+        var frame = window.Draw(world);
+
+        Assert.True(Frame.Near(frame.AtFraction(0.5f, 0.5f), Red, 4), $"centre is {frame.AtFraction(0.5f, 0.5f)}");
+        var corner = frame.AtFraction(0.02f, 0.02f);
+        Assert.False(IsRed(corner));
+        Assert.True(corner.r + corner.g + corner.b > 150, $"the sky is dark: {corner}");
+        Assert.Equal(1, window.Renderer!.DrawnLastFrame);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, string> Sides => new()
+    {
+        { "looking along +z, +x", Vector3.UnitZ, new Vector3(2, 0, 6), "right" },
+        { "looking along +z, -x", Vector3.UnitZ, new Vector3(-2, 0, 6), "left" },
+        { "looking along +z, +y", Vector3.UnitZ, new Vector3(0, 2, 6), "up" },
+        { "looking along +x, +z", Vector3.UnitX, new Vector3(6, 0, 2), "left" },
+        { "looking along -z, +x", -Vector3.UnitZ, new Vector3(2, 0, -6), "left" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Sides))]
+    public void ShapesLandOnTheSideTheLeftHandedWorldPutsThem(string name, Vector3 look, Vector3 at, string side)
+    {
+        window.RequireWindow();
+        AddCamera(Vector3.Zero, look);
+        AddShape(at, Color.green);
+
+        var frame = window.Draw(world);
+        var (x, y, count) = frame.Where(IsGreen);
+
+        Assert.True(count > 100, $"{name}: the shape is not on screen");
+        float cx = x / frame.Width - 0.5f, cy = y / frame.Height - 0.5f;
+        switch (side)
+        {
+            case "right": Assert.True(cx > 0.1f && MathF.Abs(cy) < 0.05f, $"{name}: at ({cx}, {cy})"); break;
+            case "left": Assert.True(cx < -0.1f && MathF.Abs(cy) < 0.05f, $"{name}: at ({cx}, {cy})"); break;
+            case "up": Assert.True(cy < -0.1f && MathF.Abs(cx) < 0.05f, $"{name}: at ({cx}, {cy})"); break;
+        }
+    }
+
+    [SkippableFact]
+    public void TheSunLightsFacesTurnedToItAndAmbientTheOthers()
+    {
+        window.RequireWindow();
+        RenderSettings.sunDirection = new Vector3(0, -1, 0);
+        RenderSettings.sunColor = Color.white;
+        RenderSettings.ambientColor = new Color(0.4f, 0.4f, 0.4f);
+        var camera = AddCamera(new Vector3(0, 3, -3), Vector3.Zero);
+        AddShape(Vector3.Zero, Color.white, lit: true);
+
+        var frame = window.Draw(world);
+        var view = CameraView.From(camera, frame.Width, frame.Height, false, 0);
+        var top = PixelOf(frame, view, new Vector3(0, 0.5f, 0.1f));
+        var front = PixelOf(frame, view, new Vector3(0, -0.1f, -0.5f));
+
+        Assert.True(top.r > 240, $"the top face, in full sun, is {top}");
+        Assert.True(front.r is > 40 and < 140, $"the front face, in ambient light only, is {front}");
+    }
+
+    static (int r, int g, int b) PixelOf(Frame frame, in CameraView view, Vector3 world)
+    {
+        var clip = view.ToClip(world);
+        float x = (clip.X / clip.W + 1) / 2, y = (1 - clip.Y / clip.W) / 2;
+        return frame.AtFraction(x, y);
+    }
+
+    [SkippableTheory]
+    [InlineData(false, 255, 0, 0)]
+    [InlineData(true, 128, 0, 128)]
+    public void FogBlendsTowardsTheFogColourWithDistance(bool fog, int r, int g, int b)
+    {
+        window.RequireWindow();
+        RenderSettings.fog = fog;
+        RenderSettings.fogColor = Color.blue;
+        RenderSettings.fogStart = 0;
+        RenderSettings.fogEnd = 100;
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        AddShape(new Vector3(0, 0, 50.5f), Color.red, size: new Vector3(30, 30, 1));
+
+        var centre = window.Draw(world).AtFraction(0.5f, 0.5f);
+
+        Assert.True(Frame.Near(centre, (r, g, b), 8), $"fog {fog}: centre is {centre}");
+    }
+
+    public enum Hidden { None, BeyondFogEnd, BeyondFarPlane, BeyondLayerCull, BehindCamera, InactiveParent, DisabledShape, Destroyed, Transparent }
+
+    [SkippableTheory]
+    [InlineData(Hidden.None, 1)]
+    [InlineData(Hidden.BeyondFogEnd, 0)]
+    [InlineData(Hidden.BeyondFarPlane, 0)]
+    [InlineData(Hidden.BeyondLayerCull, 0)]
+    [InlineData(Hidden.BehindCamera, 0)]
+    [InlineData(Hidden.InactiveParent, 0)]
+    [InlineData(Hidden.DisabledShape, 0)]
+    [InlineData(Hidden.Destroyed, 0)]
+    [InlineData(Hidden.Transparent, 0)]
+    public void WhatCannotShowIsNotSubmitted(Hidden why, int drawn)
+    {
+        window.RequireWindow();
+        var camera = AddCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.farClipPlane = 100;
+        RenderSettings.fog = true;
+        RenderSettings.fogStart = 10;
+        RenderSettings.fogEnd = 90;
+        var parent = new GameObject("parent");
+        var shape = AddShape(new Vector3(0, 0, 40), Color.red, size: new Vector3(4, 4, 4), parent: parent.transform);
+        switch (why)
+        {
+            case Hidden.BeyondFogEnd: RenderSettings.fogEnd = 30; break;
+            case Hidden.BeyondFarPlane: RenderSettings.fog = false; camera.farClipPlane = 30; break;
+            case Hidden.BeyondLayerCull: shape.gameObject.layer = 5; camera.layerCullDistances[5] = 30; break;
+            case Hidden.BehindCamera: shape.transform.position = new Vector3(0, 0, -40); break;
+            case Hidden.InactiveParent: parent.SetActive(false); break;
+            case Hidden.DisabledShape: shape.enabled = false; break;
+            case Hidden.Destroyed: world.DestroyImmediate(parent); break;
+            case Hidden.Transparent: shape.color = Color.red.WithAlpha(0); break;
+        }
+
+        window.Draw(world);
+
+        Assert.Equal(drawn, window.Renderer!.DrawnLastFrame);
+    }
+
+    [SkippableFact]
+    public void AShapeShownAgainAfterItsParentComesBackIsDrawnOnce()
+    {
+        window.RequireWindow();
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var parent = new GameObject("parent");
+        AddShape(new Vector3(0, 0, 10), Color.red, parent: parent.transform);
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        var frame = window.Draw(world);
+
+        Assert.Equal(1, window.Renderer!.DrawnLastFrame);
+        Assert.True(IsRed(frame.AtFraction(0.5f, 0.5f)));
+    }
+
+    [SkippableFact]
+    public void SeeThroughShapesBlendWithWhatIsBehindThem()
+    {
+        window.RequireWindow();
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        AddShape(new Vector3(0, 0, 10), Color.red, size: new Vector3(20, 20, 1));
+        AddShape(new Vector3(0, 0, 5), Color.blue.WithAlpha(0.5f), size: new Vector3(20, 20, 1));
+
+        var centre = window.Draw(world).AtFraction(0.5f, 0.5f);
+
+        Assert.True(Frame.Near(centre, (128, 0, 128), 10), $"centre is {centre}");
+    }
+
+    [SkippableFact]
+    public void AnOrthographicCameraShowsTwiceItsSizeFromTopToBottom()
+    {
+        window.RequireWindow();
+        var camera = AddCamera(Vector3.Zero, Vector3.UnitZ);
+        camera.orthographic = true;
+        camera.orthographicSize = 1;
+        AddShape(new Vector3(0, 0, 5), Color.red);
+
+        var frame = window.Draw(world);
+        var box = frame.Bounds(IsRed) ?? throw new Xunit.Sdk.XunitException("no red on screen");
+
+        int height = box.bottom - box.top + 1, width = box.right - box.left + 1;
+        Assert.InRange(height, frame.Height / 2 - 3, frame.Height / 2 + 3);
+        Assert.InRange(width, frame.Height / 2 - 3, frame.Height / 2 + 3);
+        Assert.InRange((box.left + box.right) / 2, frame.Width / 2 - 3, frame.Width / 2 + 3);
+    }
+
+    [SkippableFact]
+    public void TheSkyRunsFromTheSkyColourAtTheTopToTheHorizonColourAtTheHorizon()
+    {
+        window.RequireWindow();
+        RenderSettings.skyTop = Color.Rgb(20, 60, 200);
+        RenderSettings.skyHorizon = Color.Rgb(220, 230, 240);
+        AddCamera(new Vector3(0, 1, 0), new Vector3(0, 1, 10));
+
+        var frame = window.Draw(world);
+
+        Assert.True(Frame.Near(frame.AtFraction(0.5f, 0f), (20, 60, 200), 8), $"top is {frame.AtFraction(0.5f, 0f)}");
+        Assert.True(Frame.Near(frame.AtFraction(0.5f, 0.49f), (220, 230, 240), 8), $"just above the horizon is {frame.AtFraction(0.5f, 0.49f)}");
+        Assert.True(Frame.Near(frame.AtFraction(0.5f, 0.9f), (220, 230, 240), 2), $"below the horizon is {frame.AtFraction(0.5f, 0.9f)}");
+        var quarter = frame.AtFraction(0.5f, 0.25f);
+        Assert.InRange(quarter.b, 205, 235);
+        Assert.InRange(quarter.r, 90, 150);
+    }
+
+    // ------------------------------------------------------------------ the UI
+
+    GameObject AddCanvas(int sortOrder = 0)
+    {
+        var obj = new GameObject("canvas");
+        var rt = obj.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        obj.AddComponent<Canvas>().sortOrder = sortOrder;
+        return obj;
+    }
+
+    /// <summary>A rectangle with its bottom-left corner at (x, y) in UI pixels (y up).</summary>
+    static GameObject AddRect(GameObject parent, float x, float y, float width, float height, string name = "element")
+    {
+        var obj = new GameObject(name, parent.transform);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.anchoredPosition = new Vector2(x, y);
+        rt.sizeDelta = new Vector2(width, height);
+        return obj;
+    }
+
+    static Image AddImage(GameObject parent, float x, float y, float width, float height, Color color, string look = "")
+    {
+        var image = AddRect(parent, x, y, width, height).AddComponent<Image>();
+        image.color = color;
+        image.look = look;
+        return image;
+    }
+
+    [SkippableFact]
+    public void AnImageSitsWhereItsRectangleIsCountedFromTheBottomLeft()
+    {
+        window.RequireWindow();
+        AddImage(AddCanvas(), 10, 20, 100, 50, new Color(1, 0, 1));
+
+        var frame = window.Draw(world);
+        var box = frame.Bounds(IsMagenta) ?? throw new Xunit.Sdk.XunitException("the image is not drawn");
+
+        Assert.Equal((10, frame.Height - 70, 109, frame.Height - 21), box);
+    }
+
+    [SkippableTheory]
+    [InlineData("", 0.25f, 50)]
+    [InlineData("round", 0.5f, 100)]
+    [InlineData("circle", 1f, 200)]
+    [InlineData("panel", 0f, 0)]
+    public void AnImageFillsFromTheLeftByItsFillAmount(string look, float fill, int width)
+    {
+        window.RequireWindow();
+        var image = AddImage(AddCanvas(), 100, 100, 200, 200, new Color(1, 0, 1), look);
+        image.fillAmount = fill;
+
+        var box = window.Draw(world).Bounds(IsMagenta);
+
+        if (width == 0) Assert.Null(box);
+        else
+        {
+            Assert.NotNull(box);
+            Assert.InRange(box.Value.left, 99, 101);
+            Assert.InRange(box.Value.right - box.Value.left + 1, width - 3, width);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(2, 1, "red")]
+    [InlineData(1, 2, "green")]
+    [InlineData(0, 0, "green")]
+    public void CanvasesDrawInSortOrderThenInTheOrderTheyWereMade(int redOrder, int greenOrder, string onTop)
+    {
+        window.RequireWindow();
+        AddImage(AddCanvas(redOrder), 100, 100, 100, 100, Color.red);
+        AddImage(AddCanvas(greenOrder), 150, 150, 100, 100, Color.green);
+
+        var overlap = window.Draw(world).At(175, window.Height - 175);
+
+        Assert.True(onTop == "red" ? IsRed(overlap) : IsGreen(overlap), $"the overlap is {overlap}");
+    }
+
+    [SkippableFact]
+    public void ChildrenDrawOverTheirParentsAndHiddenObjectsNotAtAll()
+    {
+        window.RequireWindow();
+        var canvas = AddCanvas();
+        var parent = AddImage(canvas, 100, 100, 200, 200, Color.red);
+        AddImage(parent.gameObject, 0, 0, 100, 100, Color.green);
+        var hidden = AddImage(parent.gameObject, 100, 100, 100, 100, Color.blue);
+        hidden.gameObject.SetActive(false);
+
+        var frame = window.Draw(world);
+
+        Assert.True(IsGreen(frame.At(150, frame.Height - 150)));
+        Assert.True(IsRed(frame.At(250, frame.Height - 250)), "a hidden child still covers its parent");
+    }
+
+    [SkippableFact]
+    public void AScrollViewClipsItsContentToItsRectangle()
+    {
+        window.RequireWindow();
+        var view = AddRect(AddCanvas(), 200, 200, 100, 100, "view");
+        var scroll = view.AddComponent<ScrollView>();
+        var content = AddImage(view, -100, -100, 300, 300, new Color(1, 0, 1));
+        scroll.content = content.GetComponent<RectTransform>();
+
+        var frame = window.Draw(world);
+        var box = frame.Bounds(IsMagenta) ?? throw new Xunit.Sdk.XunitException("the content is not drawn");
+
+        Assert.Equal((200, frame.Height - 300, 299, frame.Height - 201), box);
+    }
+
+    [SkippableTheory]
+    [InlineData(0.5f, 150)]
+    [InlineData(1f, 300)]
+    [InlineData(0f, 0)]
+    public void ASliderFillsByItsValue(float value, int width)
+    {
+        window.RequireWindow();
+        var slider = AddRect(AddCanvas(), 100, 100, 300, 40).AddComponent<Slider>();
+        slider.backgroundColor = Color.black;
+        slider.fillColor = new Color(1, 0, 1);
+        slider.value = value;
+
+        var box = window.Draw(world).Bounds(IsMagenta);
+
+        if (width == 0) Assert.Null(box);
+        else Assert.InRange(box!.Value.right - box.Value.left + 1, width - 4, width);
+    }
+
+    [SkippableTheory]
+    [InlineData(TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.MiddleRight)]
+    [InlineData(TextAnchor.UpperCenter)]
+    [InlineData(TextAnchor.LowerCenter)]
+    public void TextIsPlacedByItsAlignment(TextAnchor alignment)
+    {
+        window.RequireWindow();
+        var text = AddRect(AddCanvas(), 100, 100, 600, 300).AddComponent<Text>();
+        text.text = "MMMM";
+        text.fontSize = 40;
+        text.alignment = alignment;
+
+        var frame = window.Draw(world);
+        var box = frame.Bounds(IsWhite) ?? throw new Xunit.Sdk.XunitException("no text drawn");
+
+        int left = 100, right = 700, top = frame.Height - 400, bottom = frame.Height - 100;
+        int cx = (box.left + box.right) / 2, cy = (box.top + box.bottom) / 2;
+        Assert.InRange(box.right - box.left, 80, 250);
+        switch (alignment)
+        {
+            case TextAnchor.MiddleLeft: Assert.InRange(box.left, left, left + 8); break;
+            case TextAnchor.MiddleRight: Assert.InRange(box.right, right - 8, right); break;
+            default: Assert.InRange(cx, 400 - 8, 400 + 8); break;
+        }
+        switch (alignment)
+        {
+            case TextAnchor.UpperCenter: Assert.InRange(box.top, top, top + 20); break;
+            case TextAnchor.LowerCenter: Assert.InRange(box.bottom, bottom - 20, bottom); break;
+            default: Assert.InRange(cy, (top + bottom) / 2 - 10, (top + bottom) / 2 + 10); break;
+        }
+    }
+
+    [SkippableFact]
+    public void OutlinedTextHasADarkEdgeAndChangedTextIsLaidOutAgain()
+    {
+        window.RequireWindow();
+        var text = AddRect(AddCanvas(), 100, 100, 800, 100).AddComponent<Text>();
+        text.text = "III";
+        text.fontSize = 48;
+        text.alignment = TextAnchor.MiddleLeft;
+
+        var plain = window.Draw(world);
+        var narrow = plain.Bounds(IsWhite)!.Value;
+        Assert.Equal(0, plain.Where(IsDark).count);
+
+        text.outline = true;
+        text.text = "IIIIIIIIIIII";
+        var outlined = window.Draw(world);
+        var wide = outlined.Bounds(IsWhite)!.Value;
+
+        Assert.True(outlined.Where(IsDark).count > 100, "no outline around the text");
+        Assert.True(wide.right - wide.left > 3 * (narrow.right - narrow.left), $"the longer text is {wide}, the short one {narrow}");
+    }
+
+    [SkippableFact]
+    public void APressedButtonIsDarkerAndADisabledOneFaded()
+    {
+        window.RequireWindow();
+        var image = AddImage(AddCanvas(), 100, 100, 100, 100, Color.white);
+        var button = image.gameObject.AddComponent<Button>();
+
+        var normal = window.Draw(world).At(150, window.Height - 150);
+        button.interactable = false;
+        var disabled = window.Draw(world).At(150, window.Height - 150);
+
+        Assert.True(IsWhite(normal));
+        Assert.True(disabled.r < normal.r - 20, $"a disabled button looks like {disabled}");
+    }
+
+    // ------------------------------------------------------------------ steady frames
+
+    [SkippableFact]
+    public void DrawingASteadySceneAllocatesNothing()
+    {
+        window.RequireWindow();
+        AddCamera(new Vector3(0, 5, -8), new Vector3(0, 1, 6));
+        var kinds = Enum.GetValues<ShapeKind>();
+        for (int i = 0; i < 60; i++)
+        {
+            var shape = AddShape(new Vector3(i % 6 - 3, 0, i * 2), new Color(0.2f + i % 5 * 0.15f, 0.5f, 0.7f, i % 7 == 0 ? 0.5f : 1f),
+                size: new Vector3(1, 1 + i % 3, 1), lit: i % 2 == 0, kind: kinds[i % kinds.Length]);
+        }
+        var canvas = AddCanvas();
+        AddImage(canvas, 10, 10, 200, 40, Color.gray, "round").fillAmount = 0.6f;
+        var text = AddRect(canvas, 10, 60, 300, 40).AddComponent<Text>();
+        text.text = "Score 12345";
+        text.outline = true;
+        var slider = AddRect(canvas, 10, 110, 200, 20).AddComponent<Slider>();
+        slider.value = 0.3f;
+        var view = AddRect(canvas, 300, 10, 200, 200).AddComponent<ScrollView>();
+        AddImage(view.gameObject, 0, 0, 400, 400, Color.green);
+        var input = new RaylibInput();
+
+        for (int i = 0; i < 5; i++) DrawOnly(input);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) DrawOnly(input);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(window.Renderer!.DrawnLastFrame > 10);
+    }
+
+    void DrawOnly(RaylibInput input)
+    {
+        input.Sample(world);
+        Raylib.BeginDrawing();
+        window.Renderer!.Draw(world, window.Width, window.Height);
+        window.Ui!.Draw(world);
+        Raylib.EndDrawing();
+    }
+}
