@@ -9,5 +9,13 @@ public static class GameStatics
     public static void ResetAll()
     {
         RenderSettings.Reset();
+        Playermuving.Reset();
+        Manageritem.Reset();
+        managerdata.Reset();
+        Canvatbuyshop.Reset();
+        UImanager.Reset();
+        Soundmanager.Reset();
+        emty.Reset();
+        QuickRun.Reset();
     }
 }

@@ -1,0 +1,24 @@
+using RailDash.Engine;
+
+/// <summary>
+/// The desktop's keys, on the same moves as the swipes and under the same gate. Left and right are
+/// as the player sees them: the Right key moves the runner to the right of the screen, towards +x.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    protected override void Update()
+    {
+        var runner = Playermuving.player;
+        if (!Playermuving.isplay || runner == null || runner.transform.position.Z <= 1f || Playermuving.speedmuving <= 10f)
+            return;
+
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A))
+            runner.StartCoroutine(runner.Muvingright());
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D))
+            runner.StartCoroutine(runner.Muvingleft());
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space))
+            runner.Jump();
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S))
+            runner.StartCoroutine(runner.Muvingdow());
+    }
+}

@@ -1,0 +1,497 @@
+using System.Collections;
+using System.Numerics;
+using RailDash.Engine;
+
+/// <summary>
+/// The runner: the run state every other part of the game reads, and the runner's movement — the
+/// steady run forward, the score taken from the distance, the change between the three lanes at
+/// x = −2.5, 0 and 2.5, the jump, the roll and the clamps that keep it on the track. The body's
+/// velocity and the global gravity do the moving; timed routines watch the body until a move is done.
+/// </summary>
+public sealed class Playermuving : Component
+{
+    // ---------------------------------------------------------------- run state, shared by everyone
+
+    /// <summary>Forward speed in units per second of game time.</summary>
+    public static float speedmuving = 15f;
+
+    /// <summary>A run is in play: the runner advances, scores and takes input.</summary>
+    public static bool isplay;
+
+    /// <summary>The runner; set just before its first frame.</summary>
+    public static Playermuving? player;
+
+    /// <summary>z of the runner at its last crash.</summary>
+    public static float gettranformofplayerforitemvantomuving;
+
+    public static bool backnowmuvingship;
+
+    public static void Reset()
+    {
+        speedmuving = 15f;
+        isplay = false;
+        player = null;
+        gettranformofplayerforitemvantomuving = 0f;
+        backnowmuvingship = false;
+    }
+
+    // ---------------------------------------------------------------- the runner's own values
+
+    public Rigidbody rb = null!;
+    public CapsuleCollider? capsule;
+    public bool alowjupm;
+    public readonly float mainvectory = 15f;
+    public float poinstart;
+    public float lastvectoryx;
+    public int stylemuving;
+    public float distince;
+    public bool delayleftright;
+    public bool touchtheship;
+    public float timeagainanimation;
+    public Vector3 posisonanimation;
+    public Vector3 rotationanimation;
+    public Vector3 gocquay;
+    public float savethetranformcheckformuvingvoin;
+
+    // Set in the scene.
+    public GameObject? checkdie;
+    public GameObject? playermodol;
+    public GameObject? downvan;
+    public GameObject? van, vangau, vangirl;
+    public GameObject? head;
+    public Animator? animationPlayer;
+
+    // Collider forms: standing, and low for the roll and while the super sneakers are worn.
+    public static readonly Vector3 StandingCenter = new(0f, -0.08f, 0f);
+    public const float StandingHeight = 1.77f;
+    public static readonly Vector3 LowCenter = new(0f, -0.45f, 0f);
+    public const float LowHeight = 1.0f;
+    public const float CapsuleRadius = 0.46f;
+
+    static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+
+    // Waits the routines reuse. Waits of a millisecond or less last one frame.
+    static readonly WaitForSeconds waitframeleft = new(0.001f);
+    static readonly WaitForSeconds waitframeright = new(0.00001f);
+    static readonly WaitForSeconds waitjumpframe = new(0.0001f);
+    static readonly WaitForSeconds waitrise = new(0.001f);
+    static readonly WaitForSeconds waitwatch = new(0.02f);
+    static readonly WaitForSeconds waitroll = new(0.5f);
+    static readonly WaitForSeconds waitnone = new(0f);
+    static readonly WaitForSeconds waitlaneright = new(0.3f);
+    static readonly WaitForSeconds waitlaneleft = new(0.25f);
+    static readonly WaitForSeconds waitlanevan = new(0.4f);
+
+    Routine? pendingsnap;
+
+    // ---------------------------------------------------------------- set-up
+
+    protected override void Start()
+    {
+        head = transform.Find("head")?.gameObject;
+        if (playermodol != null)
+        {
+            animationPlayer ??= playermodol.GetComponent<Animator>();
+            rotationanimation = playermodol.transform.eulerAngles;
+            posisonanimation = playermodol.transform.position;
+        }
+        savethetranformcheckformuvingvoin = transform.position.Z;
+        rb = GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The runner needs a Rigidbody.");
+        capsule = GetComponent<CapsuleCollider>();
+        backnowmuvingship = false;
+        SetVan(false);
+        touchtheship = false;
+        alowjupm = true;
+        isplay = false;
+        player = this;
+    }
+
+    // ---------------------------------------------------------------- every frame
+
+    protected override void Update()
+    {
+        if (isplay) RunFrame();
+        else MenuFrame();
+    }
+
+    void MenuFrame()
+    {
+        var p = transform.position;
+        if (p.Y < 0.78f) p.Y = 0.8f;
+        if (p.Z < 10f)
+        {
+            timeagainanimation += Time.deltaTime;
+            if (timeagainanimation >= 20f)
+            {
+                playagainanimation();
+                timeagainanimation = 0f;
+            }
+        }
+        p.X = Math.Clamp(p.X, -3f, 5f);
+        p.Y = Math.Clamp(p.Y, -2f, 4f);
+        SetPosition(p);
+    }
+
+    void RunFrame()
+    {
+        Getscore(transform.position.Z - savethetranformcheckformuvingvoin);
+
+        float step = speedmuving * Time.deltaTime;
+        checkdie?.transform.Translate(0f, 0f, step);
+        transform.Translate(0f, 0f, step);
+
+        var p = transform.position;
+        p.X = Math.Clamp(p.X, -3.5f, 3.5f);
+        p.Y = Math.Clamp(p.Y, 0.5f, 25f);
+        if (Manageritem.van && checkdie != null) checkdie.transform.position = p;
+        if (p.Y > 9f) p.X = Math.Clamp(p.X, -2.5f, 2.5f);
+        if (Manageritem.baycoin || Manageritem.baylongcoin || delayleftright)
+        {
+            p.X = Math.Clamp(p.X, -2.5f, 2.5f);
+            p.Y = Math.Clamp(p.Y, -2.5f, 15f);
+        }
+        SetPosition(p);
+
+        if (!Manageritem.van)
+        {
+            downvan?.SetActive(false);
+            if (playermodol != null) playermodol.transform.position = new Vector3(p.X, p.Y - 1f, p.Z);
+        }
+
+        // A runner that has come to rest between lanes is put into the nearest one. One snap at a
+        // time is enough: it acts at the next physics step.
+        if (rb.velocity.X == 0f && !IsOnLane(p.X) && (pendingsnap == null || pendingsnap.isDone))
+            pendingsnap = StartCoroutine(backtotruposison());
+    }
+
+    /// <summary>The run score from the distance run since the score origin, faster with the game's time scale.</summary>
+    public void Getscore(float value)
+    {
+        float s = Time.timeScale;
+        if (s == 0f) return;
+        float f = s + 0.3f;
+        UImanager.coinmuving = (int)(3f * value * f * f * f);
+    }
+
+    /// <summary>The model's preview pose in the menu.</summary>
+    public void playagainanimation()
+    {
+        if (playermodol == null) return;
+        playermodol.transform.position = new Vector3(-1.25f, 0f, -7f);
+        playermodol.transform.eulerAngles = rotationanimation;
+    }
+
+    // ---------------------------------------------------------------- jump
+
+    public void Jump()
+    {
+        if (Manageritem.baylongcoin || Manageritem.baycoin || !alowjupm) return;
+        SetBool("cash", false);
+        SetBool("die", false);
+        alowjupm = false;
+        transform.Translate(0f, 0f, 0.2f);
+        PlaySwipe();
+        jupamin();
+        emty.emtyplayer?.jump();
+        if (Manageritem.giay)
+        {
+            rb.velocity = new Vector3(0f, 27f, 0f);
+            Physics.gravity = new Vector3(0f, -15f, 0f);
+            StartCoroutine(delayforjumpdow());
+        }
+        else
+        {
+            rb.velocity = new Vector3(0f, 15f, 0f);
+            Physics.gravity = new Vector3(0f, -40f, 0f);
+        }
+        SetBool("down", false);
+        StartCoroutine(FixJump());
+    }
+
+    /// <summary>Puts the take-off back when a contact in the same frame ate it.</summary>
+    IEnumerator FixJump()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            yield return waitjumpframe;
+            if (rb.velocity.Y > 1f)
+            {
+                alowjupm = false;
+                yield break;
+            }
+            rb.velocity = new Vector3(0f, 15f, 0f);
+        }
+    }
+
+    /// <summary>The sneakers' high jump stops rising at height 7, wherever it took off.</summary>
+    IEnumerator delayforjumpdow()
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            yield return waitrise;
+            if (transform.position.Y >= 7f)
+            {
+                rb.velocity = Vector3.Zero;
+                Physics.gravity = new Vector3(0f, -9.8f, 0f);
+                yield break;
+            }
+        }
+    }
+
+    public void runamin()
+    {
+        SetBool("jump", false);
+        emty.emtyplayer?.ExitJump();
+    }
+
+    public void jupamin() => SetBool("jump", true);
+
+    // ---------------------------------------------------------------- lane change
+
+    /// <summary>One lane towards +x, the right of the screen.</summary>
+    public IEnumerator Muvingleft() => Muvinglane(1, waitframeleft);
+
+    /// <summary>One lane towards −x, the left of the screen.</summary>
+    public IEnumerator Muvingright() => Muvinglane(-1, waitframeright);
+
+    IEnumerator Muvinglane(int d, WaitForSeconds framewait)
+    {
+        float x = transform.position.X;
+        if (delayleftright && (d > 0 ? x >= 2.5f : x <= -2.5f))
+        {
+            yield return null;
+            yield break;
+        }
+        if (speedmuving <= 10f) yield break;
+        PlaySwipe();
+
+        // A lane change already under way finishes first.
+        bool ready = false;
+        for (int waits = 0; waits < 1000 && !ready; waits++)
+        {
+            yield return framewait;
+            float vx = rb.velocity.X;
+            x = transform.position.X;
+            bool flying = Manageritem.baycoin || Manageritem.giay || Manageritem.baylongcoin;
+            ready = (vx >= -1f && vx <= 1f) || (flying && (x == -2.5f || x == 2.5f));
+        }
+        if (ready) rb.velocity = new Vector3(0f, rb.velocity.Y, 0f);
+
+        poinstart = transform.position.X;
+        if (!(Manageritem.baycoin && Manageritem.baylongcoin)) transform.Translate(0f, 0f, 0.2f);
+
+        float mv = d * mainvectory;
+        if (rb.velocity.X == 0f)
+        {
+            float y = transform.position.Y;
+            if (y <= 3.9f) rb.velocity = new Vector3(mv, rb.velocity.Y, 0f);
+            else if (y < 4.3f) rb.velocity = new Vector3(mv, 5f, 0f); // along a train roof
+            else if (Manageritem.baycoin || Manageritem.baylongcoin) rb.velocity = new Vector3(mv, 0f, 0f);
+            else rb.velocity = new Vector3(mv, -3.5f, 0f);
+        }
+
+        stylemuving = d > 0 ? 1 : 0;
+        string look = Manageritem.van
+            ? (d > 0 ? "amintorightvan" : "amintoleftvan")
+            : (d > 0 ? "amintoright" : "amintoleft");
+        StartCoroutine(jumptoleftorright(look));
+        lastvectoryx = mv;
+        StartCoroutine(CheckStop());
+    }
+
+    /// <summary>Watches a lane change until the runner is a whole lane over, then stops it there.</summary>
+    IEnumerator CheckStop()
+    {
+        distince = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            float vx = rb.velocity.X;
+            if (vx > -1f && vx < 1f)
+                rb.velocity = new Vector3(stylemuving == 1 ? mainvectory : -mainvectory, 0f, 0f);
+
+            yield return waitwatch;
+
+            var p = transform.position;
+            float clamped = Math.Clamp(p.X, poinstart - 2.5f, poinstart + 2.5f);
+            if (clamped != p.X) SetPosition(new Vector3(clamped, p.Y, p.Z));
+            distince = MathF.Abs(clamped - poinstart);
+            if (distince >= 2.5f)
+            {
+                rb.velocity = Vector3.Zero;
+                StartCoroutine(backtotruposison());
+                yield break;
+            }
+            if (touchtheship)
+            {
+                // A side contact has taken over and pushes the runner back.
+                touchtheship = false;
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Once the body has slowed, puts the runner exactly on the nearest lane and upright.</summary>
+    public IEnumerator backtotruposison()
+    {
+        for (int busy = 0; busy < 300; busy++)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            float vx = rb.velocity.X;
+            if (vx > 1f || vx < -1f) continue;
+            var p = transform.position;
+            SetPosition(new Vector3(NearestLane(p.X), p.Y, p.Z));
+            break;
+        }
+        if (transform.eulerAngles != Vector3.Zero) transform.eulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>The lane closest to <paramref name="x"/>; on a tie the one with the lower x.</summary>
+    public static float NearestLane(float x)
+    {
+        float best = Lanes[0];
+        float bestDistance = MathF.Abs(x - best);
+        for (int i = 1; i < Lanes.Length; i++)
+        {
+            float d = MathF.Abs(x - Lanes[i]);
+            if (d < bestDistance)
+            {
+                best = Lanes[i];
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    static bool IsOnLane(float x) => x == -2.5f || x == 0f || x == 2.5f;
+
+    /// <summary>The lean of a lane change, for as long as the move takes.</summary>
+    IEnumerator jumptoleftorright(string stylemuving)
+    {
+        string parameter;
+        WaitForSeconds wait;
+        switch (stylemuving)
+        {
+            case "amintoright": parameter = "muvinftoright"; wait = waitlaneright; break;
+            case "amintoleft": parameter = "muvingtolef"; wait = waitlaneleft; break;
+            case "amintorightvan": parameter = "phaitruot"; wait = waitlanevan; break;
+            case "amintoleftvan": parameter = "traitruot"; wait = waitlanevan; break;
+            default: yield break;
+        }
+        SetBool(parameter, true);
+        yield return wait;
+        SetBool(parameter, false);
+    }
+
+    // ---------------------------------------------------------------- roll
+
+    /// <summary>A roll under a high barrier: the capsule goes low for half a second.</summary>
+    public IEnumerator Muvingdow()
+    {
+        PlaySwipe();
+        if (Manageritem.baylongcoin || Manageritem.baycoin) yield break;
+        bool sneakers = Manageritem.giay;
+        SetBool("die", false);
+        SetCapsule(low: true);
+        if (Manageritem.van)
+        {
+            downvan?.SetActive(true);
+            SetVan(false);
+            SetBool("downhavevan", true);
+        }
+        else SetBool("nam", true);
+
+        if (!sneakers)
+        {
+            rb.velocity = new Vector3(0f, -10f, 0f);
+            yield return waitroll;
+            SetCapsule(low: false);
+        }
+        else
+        {
+            // The sneakers keep the runner small for as long as they are worn.
+            rb.velocity = new Vector3(0f, -15f, 0f);
+            yield return waitroll;
+        }
+
+        if (Manageritem.van)
+        {
+            SetVan(true);
+            downvan?.SetActive(false);
+        }
+        SetBool("nam", false);
+        SetBool("downhavevan", false);
+    }
+
+    public void SetCapsule(bool low)
+    {
+        if (capsule == null) return;
+        capsule.center = low ? LowCenter : StandingCenter;
+        capsule.radius = CapsuleRadius;
+        capsule.height = low ? LowHeight : StandingHeight;
+    }
+
+    // ---------------------------------------------------------------- hoverboard
+
+    /// <summary>Shows or hides the hoverboards of all characters together.</summary>
+    public void SetVan(bool value)
+    {
+        van?.SetActive(value);
+        vangau?.SetActive(value);
+        vangirl?.SetActive(value);
+    }
+
+    /// <summary>Boards a stored hoverboard, if one is owned.</summary>
+    public IEnumerator delayfordestroiitemmain()
+    {
+        var data = managerdata.manager;
+        if (data == null || data.getvan() < 1) yield break;
+        setalowvan();
+        var ui = UImanager.uimanager;
+        if (ui != null) ui.StartCoroutine(ui.delayslideritem(0, "van"));
+        yield return waitnone;
+    }
+
+    public void setalowvan()
+    {
+        managerdata.manager?.savevan(-1);
+        SetVan(true);
+        SetBool("van", true);
+        gocquay = transform.eulerAngles;
+        playermodol?.transform.Translate(0f, 0.3f, 0f);
+    }
+
+    // ---------------------------------------------------------------- landing
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!isplay) return;
+        if (transform.position.Y < 5f)
+        {
+            delayleftright = false;
+            alowjupm = true;
+            SetBool("down", true);
+        }
+        if (collision.gameObject.tag == "wall") runamin();
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        string t = collision.gameObject.tag;
+        if (t == "wall" || t == "headship")
+        {
+            alowjupm = true;
+            runamin();
+        }
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    void SetPosition(Vector3 p)
+    {
+        if (transform.position != p) transform.position = p;
+    }
+
+    void SetBool(string parameter, bool value) => animationPlayer?.SetBool(parameter, value);
+
+    static void PlaySwipe() => Soundmanager.soundmanager?.PlaySwipe();
+}

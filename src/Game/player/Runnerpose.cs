@@ -1,0 +1,191 @@
+using System.Numerics;
+using RailDash.Engine;
+
+/// <summary>
+/// Poses the runner's figure from its animator: the state that plays (idle, run, jump, roll, board,
+/// fly, die) and how far it has got, plus the lean of a lane change. Limbs turn about their joints
+/// and ease towards each frame's pose, so a change of state never snaps.
+/// </summary>
+public sealed class Runnerpose : Component
+{
+    // Joints of the figure, set by the scene.
+    public Transform? hips, spine, neck;
+    public Transform? armleft, forearmleft, armright, forearmright;
+    public Transform? legleft, shinleft, legright, shinright;
+
+    /// <summary>Height of the hips above the feet when standing.</summary>
+    public float hipsheight = 0.87f;
+
+    /// <summary>How fast the limbs reach their pose (per second).</summary>
+    public float easing = 22f;
+
+    Animator? animator;
+    float lean;
+
+    // One frame's wanted angles (degrees) and hip drop.
+    Vector3 wSpine, wNeck, wArmL, wForeL, wArmR, wForeR, wLegL, wShinL, wLegR, wShinR, wHips;
+    float wDrop;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    protected override void LateUpdate()
+    {
+        if (animator == null || !animator.isActiveAndEnabled) return;
+        float phase = animator.currentStateProgress * MathF.Tau;
+        Clear();
+        switch (animator.currentStateName)
+        {
+            case "run": Run(phase); break;
+            case "jump": Jump(animator.currentStateProgress); break;
+            case "roll": Roll(phase); break;
+            case "board": Board(phase); break;
+            case "fly": Fly(phase); break;
+            case "die": Die(animator.currentStateProgress); break;
+            default: Idle(phase); break;
+        }
+
+        // A lane change leans the body into the move: towards +x tips the top to +x.
+        float wantedLean = 0f;
+        if (animator.GetBool("muvinftoright")) wantedLean = -14f;
+        else if (animator.GetBool("muvingtolef")) wantedLean = 14f;
+        else if (animator.GetBool("phaitruot")) wantedLean = -24f;
+        else if (animator.GetBool("traitruot")) wantedLean = 24f;
+
+        float t = 1f - MathF.Exp(-easing * Time.deltaTime);
+        lean += (wantedLean - lean) * t;
+        wSpine.Z += lean;
+
+        Ease(hips, wHips, t);
+        if (hips != null)
+        {
+            var p = hips.localPosition;
+            p.Y += (hipsheight - wDrop - p.Y) * t;
+            hips.localPosition = p;
+        }
+        Ease(spine, wSpine, t);
+        Ease(neck, wNeck, t);
+        Ease(armleft, wArmL, t);
+        Ease(forearmleft, wForeL, t);
+        Ease(armright, wArmR, t);
+        Ease(forearmright, wForeR, t);
+        Ease(legleft, wLegL, t);
+        Ease(shinleft, wShinL, t);
+        Ease(legright, wLegR, t);
+        Ease(shinright, wShinR, t);
+    }
+
+    void Clear()
+    {
+        wSpine = wNeck = wArmL = wForeL = wArmR = wForeR = wLegL = wShinL = wLegR = wShinR = wHips = Vector3.Zero;
+        wDrop = 0f;
+    }
+
+    static void Ease(Transform? joint, Vector3 degrees, float t)
+    {
+        if (joint == null) return;
+        joint.localRotation = Quaternion.Slerp(joint.localRotation, Euler.ToQuaternion(degrees), t);
+    }
+
+    // Angles about x: negative swings a hanging limb forward, positive backward; a positive angle
+    // on the spine tips it forward.
+
+    void Idle(float phase)
+    {
+        float breath = MathF.Sin(phase);
+        wSpine = new Vector3(2f + breath, 0f, 0f);
+        wArmL = new Vector3(0f, 0f, -6f - breath);
+        wArmR = new Vector3(0f, 0f, 6f + breath);
+        wForeL = wForeR = new Vector3(-12f, 0f, 0f);
+        wShinL = wShinR = new Vector3(4f, 0f, 0f);
+        wDrop = 0.01f * (1f + breath);
+    }
+
+    void Run(float phase)
+    {
+        float s = MathF.Sin(phase);
+        float c = MathF.Cos(phase);
+        wLegL = new Vector3(-42f * s, 0f, 0f);
+        wLegR = new Vector3(42f * s, 0f, 0f);
+        // The knee folds most while the leg swings through beneath the body.
+        wShinL = new Vector3(18f + 62f * MathF.Max(0f, c), 0f, 0f);
+        wShinR = new Vector3(18f + 62f * MathF.Max(0f, -c), 0f, 0f);
+        wArmL = new Vector3(38f * s, 0f, -8f);
+        wArmR = new Vector3(-38f * s, 0f, 8f);
+        wForeL = wForeR = new Vector3(-75f, 0f, 0f);
+        wSpine = new Vector3(12f, 6f * s, 0f);
+        wNeck = new Vector3(-8f, -4f * s, 0f);
+        wHips = new Vector3(0f, -6f * s, 0f);
+        wDrop = 0.06f * MathF.Abs(c);
+    }
+
+    void Jump(float progress)
+    {
+        // Knees pulled up on the way up, reaching down again for the landing.
+        float tuck = MathF.Sin(MathF.Min(progress, 1f) * MathF.PI);
+        wLegL = new Vector3(-20f - 50f * tuck, 0f, -4f);
+        wLegR = new Vector3(10f - 30f * tuck, 0f, 4f);
+        wShinL = new Vector3(30f + 70f * tuck, 0f, 0f);
+        wShinR = new Vector3(40f + 50f * tuck, 0f, 0f);
+        wArmL = new Vector3(-140f * tuck - 20f, 0f, -20f);
+        wArmR = new Vector3(-120f * tuck - 10f, 0f, 20f);
+        wForeL = wForeR = new Vector3(-30f, 0f, 0f);
+        wSpine = new Vector3(6f, 0f, 0f);
+        wNeck = new Vector3(-10f, 0f, 0f);
+    }
+
+    void Roll(float phase)
+    {
+        // Curled up low, rocking slightly as the body rolls.
+        wSpine = new Vector3(55f + 8f * MathF.Sin(phase), 0f, 0f);
+        wNeck = new Vector3(20f, 0f, 0f);
+        wLegL = wLegR = new Vector3(-105f, 0f, 0f);
+        wShinL = wShinR = new Vector3(135f, 0f, 0f);
+        wArmL = new Vector3(-70f, 0f, -10f);
+        wArmR = new Vector3(-70f, 0f, 10f);
+        wForeL = wForeR = new Vector3(-95f, 0f, 0f);
+        wDrop = 0.42f;
+    }
+
+    void Board(float phase)
+    {
+        // Side-on surfer stance, knees soft, arms out for balance.
+        float sway = MathF.Sin(phase);
+        wHips = new Vector3(0f, 55f, 0f);
+        wSpine = new Vector3(8f, -35f, 0f);
+        wNeck = new Vector3(0f, -20f, 0f);
+        wLegL = new Vector3(-20f, 0f, -14f);
+        wLegR = new Vector3(20f, 0f, 14f);
+        wShinL = wShinR = new Vector3(30f, 0f, 0f);
+        wArmL = new Vector3(0f, 0f, -55f - 6f * sway);
+        wArmR = new Vector3(0f, 0f, 55f + 6f * sway);
+        wForeL = wForeR = new Vector3(-20f, 0f, 0f);
+        wDrop = 0.1f;
+    }
+
+    void Fly(float phase)
+    {
+        float flutter = MathF.Sin(phase * 2f);
+        wSpine = new Vector3(25f, 0f, 0f);
+        wNeck = new Vector3(-25f, 0f, 0f);
+        wLegL = new Vector3(25f + 6f * flutter, 0f, -4f);
+        wLegR = new Vector3(25f - 6f * flutter, 0f, 4f);
+        wShinL = wShinR = new Vector3(15f, 0f, 0f);
+        wArmL = new Vector3(-60f, 0f, -12f);
+        wArmR = new Vector3(-60f, 0f, 12f);
+        wForeL = wForeR = new Vector3(-40f, 0f, 0f);
+    }
+
+    void Die(float progress)
+    {
+        // Knocked backwards onto the ground.
+        float fall = MathF.Min(progress * 1.6f, 1f);
+        wSpine = new Vector3(-80f * fall, 0f, 0f);
+        wNeck = new Vector3(-20f * fall, 0f, 0f);
+        wLegL = new Vector3(-70f * fall, 0f, -8f);
+        wLegR = new Vector3(-50f * fall, 0f, 8f);
+        wShinL = wShinR = new Vector3(20f * fall, 0f, 0f);
+        wArmL = new Vector3(-150f * fall, 0f, -30f);
+        wArmR = new Vector3(-150f * fall, 0f, 30f);
+        wDrop = 0.7f * fall;
+    }
+}
