@@ -87,6 +87,8 @@ public class InputTests
     [InlineData(Key.Space, Seen.Jump)]
     [InlineData(Key.Down, Seen.Roll)]
     [InlineData(Key.S, Seen.Roll)]
+    [InlineData(Key.GamepadRight, Seen.LaneRight)]
+    [InlineData(Key.GamepadUp, Seen.Jump)]
     public void Keys_make_the_same_moves_as_swipes_left_and_right_as_seen_on_screen(Key key, Seen expected)
     {
         using var h = new SceneHarness();

@@ -1,8 +1,9 @@
 using RailDash.Engine;
 
 /// <summary>
-/// The desktop's keys, on the same moves as the swipes and under the same gate. Left and right are
-/// as the player sees them: the Right key moves the runner to the right of the screen, towards +x.
+/// The desktop's keys (and a gamepad's directions), on the same moves as the swipes and under the
+/// same gate. Left and right are as the player sees them: Right moves the runner to the right of the
+/// screen, towards +x.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -12,13 +13,13 @@ public sealed class KeyboardControls : Component
         if (!Playermuving.isplay || runner == null || runner.transform.position.Z <= 1f || Playermuving.speedmuving <= 10f)
             return;
 
-        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A))
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.GamepadLeft))
             runner.StartCoroutine(runner.Muvingright());
-        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D))
+        if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.GamepadRight))
             runner.StartCoroutine(runner.Muvingleft());
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space))
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadUp))
             runner.Jump();
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S))
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.GamepadDown))
             runner.StartCoroutine(runner.Muvingdow());
     }
 }

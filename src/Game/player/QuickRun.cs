@@ -21,7 +21,10 @@ public sealed class QuickRun : Component
         // Every first-frame hook has run by now, so the screens would have taken their slot.
         if (looked) return;
         looked = true;
-        if (startOnLoad && UImanager.uimanager == null) Begin(this);
+        if (!startOnLoad || UImanager.uimanager != null) return;
+        // Standing in for the screens' start-up, which also lets the double tap board a hoverboard.
+        UImanager.getvan = true;
+        Begin(this);
     }
 
     /// <summary>Puts the runner in play; the speed climbs on the returned routine of <paramref name="host"/>.</summary>

@@ -14,8 +14,8 @@ public static class CameraBuilder
         camera.fieldOfView = 60f;
         camera.farClipPlane = 200f;
         var start = runner.transform.position;
-        cameraObject.transform.position = start + new Vector3(0f, 4.7f, -8f);
-        cameraObject.transform.LookAt(start + new Vector3(0f, 0.7f, 6f));
+        cameraObject.transform.position = start + new Vector3(0f, 3.4f, -6.5f);
+        cameraObject.transform.LookAt(start + new Vector3(0f, 1.1f, 8f));
         if (runner.checkdie != null) cameraObject.transform.SetParent(runner.checkdie.transform, keepWorld: true);
         return camera;
     }

@@ -50,7 +50,8 @@ public static class GroundBuilder
         var fence = new GameObject(name) { tag = "wall" };
         fence.transform.position = new Vector3(x, Top + height / 2f, midZ);
         Shape.Add(fence, ShapeKind.Box, Color.Rgb(186, 180, 168), new Vector3(0.4f, height, Length));
-        Shape.Add(fence, ShapeKind.Box, Color.Rgb(214, 92, 60), new Vector3(0.44f, 0.12f, Length), new Vector3(0f, height / 2f - 0.06f, 0f));
+        // The coping stands a hair proud of the wall so the two tops never fight in the depth buffer.
+        Shape.Add(fence, ShapeKind.Box, Color.Rgb(214, 92, 60), new Vector3(0.44f, 0.13f, Length), new Vector3(0f, height / 2f - 0.06f, 0f));
         fence.AddComponent<BoxCollider>().size = new Vector3(0.4f, height, Length);
     }
 }
