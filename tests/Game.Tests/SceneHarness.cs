@@ -4,7 +4,8 @@ using RailDash.Engine;
 namespace RailDash.Game.Tests;
 
 /// <summary>
-/// The real scene "mainlv", headless: statics reset, an in-memory store, a fixed frame of 1/60 s,
+/// The real scene "mainlv", headless: engine services and game statics reset, an in-memory store
+/// (or the one given), silent audio, a fixed frame of 1/60 s,
 /// and the pointer and keys driven through the world's input the way the window drives them.
 /// Every step fails the test on a component error.
 /// </summary>
@@ -17,10 +18,13 @@ public sealed class SceneHarness : IDisposable
     /// <summary>A point in the middle of the screen, well inside the swipe band.</summary>
     public static readonly Vector2 Middle = new(ScreenWidth / 2f, ScreenHeight / 2f);
 
-    public SceneHarness(SettingsStore? store = null)
+    /// <param name="store">The stored settings; a fresh in-memory store when null.</param>
+    /// <param name="startByItself">Leave the scene to start its run as it does without screens.</param>
+    public SceneHarness(SettingsStore? store = null, bool startByItself = false)
     {
+        EngineServices.ResetAll();
         GameStatics.ResetAll();
-        QuickRun.startOnLoad = false;
+        QuickRun.startOnLoad = startByItself;
         Store = store ?? SettingsStore.InMemory();
         SettingsStore.Current = Store;
         World = new World();
@@ -132,7 +136,7 @@ public sealed class SceneHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        SettingsStore.Reset();
+        EngineServices.ResetAll();
         GameStatics.ResetAll();
     }
 }
