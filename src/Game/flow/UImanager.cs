@@ -5,7 +5,7 @@ using RailDash.Engine;
 /// The screen controller. The screens themselves come later; what exists now is what the runner and
 /// its input already share with them: the run's score and coins, the hoverboard gate and the slot.
 /// </summary>
-public sealed class UImanager : Component
+public sealed partial class UImanager : Component
 {
     /// <summary>Score of the current run, written by the runner every frame of a run.</summary>
     public static int coinmuving;

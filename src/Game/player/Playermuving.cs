@@ -8,7 +8,7 @@ using RailDash.Engine;
 /// x = −2.5, 0 and 2.5, the jump, the roll and the clamps that keep it on the track. The body's
 /// velocity and the global gravity do the moving; timed routines watch the body until a move is done.
 /// </summary>
-public sealed class Playermuving : Component
+public sealed partial class Playermuving : Component
 {
     // ---------------------------------------------------------------- run state, shared by everyone
 
