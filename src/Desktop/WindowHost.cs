@@ -6,8 +6,9 @@ namespace RailDash.Desktop;
 
 /// <summary>
 /// The game in a native window: input sampled, one tick at the real frame time, then the world and
-/// the UI drawn, until the window closes. With --screenshot the world steps at a fixed 1/60 s, so
-/// the picture taken at --at seconds is the same on every machine, and the program exits after it.
+/// the UI drawn. With --screenshot the world steps at a fixed 1/60 s, so the picture taken at --at
+/// seconds is the same on every machine, and the program exits after it. Otherwise the loop ends
+/// when the window is closed, the game asks to quit, or --seconds have passed.
 /// </summary>
 public static class WindowHost
 {
@@ -15,9 +16,7 @@ public static class WindowHost
 
     public static int Run(Options options, GameSession session)
     {
-        string? shotPath = options.ScreenshotPath;
-        double shotAt = options.ScreenshotAt ?? 2.0;
-        using var window = GameWindow.TryOpen(unpaced: shotPath != null);
+        using var window = GameWindow.TryOpen(unpaced: options.ScreenshotPath != null);
         if (window == null)
         {
             Console.Error.WriteLine(GameWindow.NoDisplayMessage);
@@ -33,6 +32,34 @@ public static class WindowHost
         }
         using var _ = renderer;
         using var ui = new UiRenderer();
+        var audio = OpenAudio();
+        try
+        {
+            return Loop(options, session, window, renderer, ui, audio);
+        }
+        finally
+        {
+            if (audio != null)
+            {
+                // Sources let go of their voices through whatever back end is current by then.
+                Audio.Backend = new SilentAudioBackend();
+                audio.Dispose();
+            }
+        }
+    }
+
+    static RaylibAudioBackend? OpenAudio()
+    {
+        var audio = RaylibAudioBackend.TryOpen();
+        if (audio != null) Audio.Backend = audio;
+        else Log.Info("raildash: no audio device; the game runs silent");
+        return audio;
+    }
+
+    static int Loop(Options options, GameSession session, GameWindow window, Renderer renderer, UiRenderer ui, RaylibAudioBackend? audio)
+    {
+        string? shotPath = options.ScreenshotPath;
+        double shotAt = options.ScreenshotAt ?? 2.0;
         var input = new RaylibInput();
         var world = session.World;
 
@@ -42,6 +69,7 @@ public static class WindowHost
             window.Update(paced: shotPath == null);
             double frameTime = shotPath != null ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), GameClock.MaxFrameTime);
             session.Tick(frameTime);
+            audio?.Update();
 
             Raylib.BeginDrawing();
             renderer.Draw(world, window.Width, window.Height);
@@ -54,6 +82,7 @@ public static class WindowHost
             }
             Raylib.EndDrawing();
 
+            if (Application.isQuitRequested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;
         }
         return 0;

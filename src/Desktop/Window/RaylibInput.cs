@@ -48,6 +48,7 @@ public sealed class RaylibInput
 
         // Only changes are reported: a window that starts without focus is not a pause.
         bool nowFocused = Raylib.IsWindowFocused();
+        Application.isFocused = nowFocused;
         if (focused is bool was && was != nowFocused) world.ApplicationPause(!nowFocused);
         focused = nowFocused;
     }
