@@ -14,7 +14,7 @@ public sealed class FrameStats
     readonly Stopwatch wall = Stopwatch.StartNew();
     long frameStart;
     double sumMs, maxMs;
-    long steadyStartBytes = -1;
+    long steadyStartBytes = -1, lastFrameEndBytes;
     int steadyStartFrame;
     long peakWorkingSet;
     readonly int gen0, gen1, gen2;
@@ -47,6 +47,9 @@ public sealed class FrameStats
             steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
             steadyStartFrame = Frames;
         }
+        // Read at each frame's end, so what the program allocates after its last frame (a
+        // screenshot, the report itself) is not charged to the frames.
+        if (steadyStartBytes >= 0) lastFrameEndBytes = GC.GetAllocatedBytesForCurrentThread();
         if ((Frames & 255) == 0) SampleWorkingSet();
     }
 
@@ -78,7 +81,7 @@ public sealed class FrameStats
         get
         {
             if (steadyStartBytes < 0 || Frames <= steadyStartFrame) return 0;
-            return (double)(GC.GetAllocatedBytesForCurrentThread() - steadyStartBytes) / (Frames - steadyStartFrame);
+            return (double)(lastFrameEndBytes - steadyStartBytes) / (Frames - steadyStartFrame);
         }
     }
 
