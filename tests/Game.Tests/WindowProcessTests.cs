@@ -18,13 +18,15 @@ public sealed class WindowProcessTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [SkippableFact]
-    public void TheScreenshotShowsTheGroundUnderTheSkyAndTheReportCountsNoSteadyAllocations()
+    public void TheScreenshotShowsTheGroundUnderTheSkyAndTheWindowAddsNoSteadyAllocations()
     {
         window.RequireWindow();
         string shot = Path.Combine(dir, "shot.png");
         string report = Path.Combine(dir, "report.json");
+        string headlessReport = Path.Combine(dir, "headless.json");
 
-        var run = Raildash(null, "--screenshot", shot, "--at", "11", "--report", report, "--data-dir", dir);
+        var run = Raildash(null, "--seed", "7", "--screenshot", shot, "--at", "11", "--report", report, "--data-dir", Path.Combine(dir, "window"));
+        var headless = Raildash(null, "--seed", "7", "--headless", "--seconds", "11", "--report", headlessReport, "--data-dir", Path.Combine(dir, "headless"));
 
         Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");
         var (width, height, rgba) = WindowPng.Decode(File.ReadAllBytes(shot));
@@ -35,8 +37,14 @@ public sealed class WindowProcessTests : IDisposable
         var ground = frame.AtFraction(0.5f, 0.95f);
         Assert.True(Math.Abs(ground.r - ground.b) < 60 && ground.b < 200, $"the ground below the camera is {ground}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.True(json.RootElement.GetProperty("frames").GetInt32() >= 660);
+        Assert.Equal(660, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
+        // The same game steps the same way in both; drawing, input and the window add nothing.
+        Assert.True(headless.code == 0, headless.stderr);
+        using var headlessJson = JsonDocument.Parse(File.ReadAllText(headlessReport));
+        double windowed = json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble();
+        double game = headlessJson.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble();
+        Assert.True(windowed <= game + 0.5, $"a windowed frame allocates {windowed} bytes, a headless one {game}");
     }
 
     [SkippableFact]
