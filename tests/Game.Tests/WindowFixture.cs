@@ -20,7 +20,10 @@ public sealed class WindowFixture : IDisposable
     {
         if (!GameWindow.DisplayAvailable())
         {
-            Unavailable = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run the tests under xvfb-run";
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            Unavailable = string.IsNullOrEmpty(display)
+                ? "no display: DISPLAY is unset; run the tests under xvfb-run"
+                : $"no display: cannot connect to the X server at DISPLAY '{display}'";
             return;
         }
         window = GameWindow.TryOpen(unpaced: true);

@@ -29,6 +29,9 @@ public sealed class WindowProcessTests : IDisposable
         var headless = Raildash(null, "--seed", "7", "--headless", "--seconds", "11", "--report", headlessReport, "--data-dir", Path.Combine(dir, "headless"));
 
         Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");
+        // Without a sound card the game says so once, and the sound library's own complaints stay out.
+        Assert.DoesNotContain("ALSA lib", run.stderr);
+        Assert.True(run.stderr.Split("the game runs silent").Length <= 2, run.stderr);
         var (width, height, rgba) = WindowPng.Decode(File.ReadAllBytes(shot));
         var frame = new Frame(width, height, rgba);
         Assert.Equal((1280, 720), (width, height));

@@ -460,6 +460,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(disabled.r < normal.r - 20, $"a disabled button looks like {disabled}");
     }
 
+    // ------------------------------------------------------------------ input
+
+    [SkippableTheory]
+    [InlineData(100, 50)]
+    [InlineData(1000, 700)]
+    public void ThePointerIsReadInPixelsUpFromTheBottomLeft(int x, int yDown)
+    {
+        window.RequireWindow();
+        var input = new RaylibInput();
+        Raylib.SetMousePosition(x, yDown);
+        Raylib.PollInputEvents();
+
+        input.Sample(world);
+        world.Tick(1 / 60.0);
+
+        Assert.Equal(new Vector2(x, window.Height - yDown), Input.mousePosition);
+        Assert.Equal((window.Width, window.Height), (Screen.width, Screen.height));
+    }
+
     // ------------------------------------------------------------------ steady frames
 
     [SkippableFact]
