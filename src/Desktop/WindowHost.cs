@@ -85,6 +85,12 @@ public static class WindowHost
             if (Application.isQuitRequested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;
         }
+        if (shotPath != null)
+        {
+            // No picture is not a success, whatever ended the loop first.
+            Console.Error.WriteLine($"raildash: the game ended at {session.SimSeconds:0.##} s, before the screenshot at {shotAt:0.##} s; nothing was written");
+            return 1;
+        }
         return 0;
     }
 

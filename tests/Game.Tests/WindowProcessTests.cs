@@ -63,6 +63,19 @@ public sealed class WindowProcessTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [SkippableFact]
+    public void AGameThatEndsBeforeTheScreenshotTimeFailsAndWritesNothing()
+    {
+        window.RequireWindow();
+        string shot = Path.Combine(dir, "shot.png");
+
+        var run = Raildash(null, "--screenshot", shot, "--at", "5", "--seconds", "1", "--data-dir", dir);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains("before the screenshot", run.stderr);
+        Assert.False(File.Exists(shot));
+    }
+
     public static TheoryData<string?> MissingDisplays => new() { null, ":97" };
 
     [Theory]

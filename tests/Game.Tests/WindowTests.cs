@@ -469,8 +469,14 @@ public sealed class WindowTests : IDisposable
     {
         window.RequireWindow();
         var input = new RaylibInput();
-        Raylib.SetMousePosition(x, yDown);
-        Raylib.PollInputEvents();
+        // The warp comes back from the X server as an event; wait until the window has seen it.
+        var target = new Vector2(x, yDown);
+        for (int i = 0; i < 200 && Raylib.GetMousePosition() != target; i++)
+        {
+            Raylib.SetMousePosition(x, yDown);
+            Thread.Sleep(5);
+            Raylib.PollInputEvents();
+        }
 
         input.Sample(world);
         world.Tick(1 / 60.0);
