@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace RailDash.Game.Tests;
 
 /// <summary>
-/// The real <c>raildash</c> program in a window: the screenshot of the first scene, and the clear
-/// refusal without a display.
+/// The real <c>raildash</c> program in a window: the screenshot of the game's scene, the failures
+/// around it, and the clear refusal without a display.
 /// </summary>
 [Collection("Window")]
 public sealed class WindowProcessTests : IDisposable
@@ -18,7 +18,7 @@ public sealed class WindowProcessTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [SkippableFact]
-    public void TheScreenshotShowsTheGroundUnderTheSkyAndTheWindowAddsNoSteadyAllocations()
+    public void TheScreenshotIsAWholeDrawnFrameAndTheWindowAddsNoSteadyAllocations()
     {
         window.RequireWindow();
         string shot = Path.Combine(dir, "shot.png");
@@ -35,10 +35,18 @@ public sealed class WindowProcessTests : IDisposable
         var (width, height, rgba) = WindowPng.Decode(File.ReadAllBytes(shot));
         var frame = new Frame(width, height, rgba);
         Assert.Equal((1280, 720), (width, height));
-        var top = frame.AtFraction(0.5f, 0.01f);
-        Assert.True(top.b > top.r + 40 && top.b > 150, $"the sky at the top is {top}");
-        var ground = frame.AtFraction(0.5f, 0.95f);
-        Assert.True(Math.Abs(ground.r - ground.b) < 60 && ground.b < 200, $"the ground below the camera is {ground}");
+        // The scene is the game's and changes with it; a drawn frame has many colours, no black hole.
+        var colours = new HashSet<int>();
+        int dark = 0;
+        for (int y = 0; y < height; y += 4)
+            for (int x = 0; x < width; x += 4)
+            {
+                var (r, g, b) = frame.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+                if (r + g + b < 30) dark++;
+            }
+        Assert.True(colours.Count > 50, $"the frame has only {colours.Count} colours");
+        Assert.True(dark < width * height / 16 / 10, $"{dark} of the sampled pixels are black");
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(660, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
