@@ -17,5 +17,10 @@ public static class GameStatics
         Soundmanager.Reset();
         emty.Reset();
         QuickRun.Reset();
+        Makesupway.Reset();
+        Makeship.Reset();
+        mapitro.Reset();
+        goodCPU.Reset();
+        Camerafolow.Reset();
     }
 }

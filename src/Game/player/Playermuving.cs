@@ -460,6 +460,14 @@ public sealed partial class Playermuving : Component
         playermodol?.transform.Translate(0f, 0.3f, 0f);
     }
 
+    // ---------------------------------------------------------------- flights
+
+    // The ends of the two flights, started by the track when the runner passes the last coins of
+    // a flight path. The flights themselves come with the powers; until then these do nothing.
+    public IEnumerator exitdelaydestroiitem() { yield break; }
+
+    public IEnumerator exitdelaydestroiitemlong() { yield break; }
+
     // ---------------------------------------------------------------- landing
 
     protected override void OnCollisionEnter(Collision collision)

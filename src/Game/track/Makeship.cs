@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using RailDash.Engine;
+using Random = RailDash.Engine.Random;
+
+/// <summary>A spawner that, a second after it starts, lays groups of 1, 3 or 5 trains along the first 240 units.</summary>
+public class Makeship : Component
+{
+    public static Makeship? makeshipinstan;
+
+    public static void Reset() => makeshipinstan = null;
+
+    public Template ship = null!;
+    public Vector3 locationship;
+    public float datalocation;
+    public int randumlocation, locationz;
+
+    static readonly WaitForSeconds Wait001 = new(0.01f);
+
+    protected override void Start()
+    {
+        locationship.Z = 40f;
+        StartCoroutine(inthecreate(30));
+        makeshipinstan = this;
+    }
+
+    public IEnumerator inthecreate(int value)
+    {
+        yield return new WaitForSeconds(1f);
+        locationship = new Vector3(0f, 1.6f, 60f);
+        for (int i = 0; i < value; i++)
+        {
+            locationship.Z = datalocation + 8f * i;
+            if (i % 5 == 0 || i == 29) randumship();
+            yield return Wait001;
+        }
+        datalocation = locationship.Z;
+    }
+
+    public void randumship()
+    {
+        randumlocation = Random.RangeInclusive(0, 2);
+        Log.Info("cho ra " + randumlocation);
+        locationz = Random.RangeInclusive(0, 2);
+        locationship.X = locationz == 1 ? -2.5f : locationz == 2 ? 2.5f : 0f;
+        int trains = randumlocation == 0 ? 1 : randumlocation == 1 ? 3 : 5;
+        for (int k = 0; k < trains; k++)
+        {
+            Instantiate(ship, locationship, transform.rotation);
+            locationship.Z += 8f;
+        }
+    }
+}
