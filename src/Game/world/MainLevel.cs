@@ -17,5 +17,6 @@ public static class MainLevel
         var runner = RunnerBuilder.Build();
         ControlsBuilder.Build();
         CameraBuilder.Build(runner);
+        TrackBuilder.Build();
     }
 }
