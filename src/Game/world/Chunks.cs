@@ -62,12 +62,12 @@ public static class Chunks
         var tube = new GameObject("tunnel", chunk.transform) { tag = "wall" };
         for (int s = -1; s <= 1; s += 2)
         {
-            Span(tube, DarkConcrete, new Vector3(s * 4.3f, Ground, z0), new Vector3(s * 5.3f, top, z1));
-            Solid(tube, new Vector3(s * 4.3f, Ground, z0), new Vector3(s * 5.3f, top, z1));
+            Span(tube, DarkConcrete, new Vector3(s * FenceOuter, Ground, z0), new Vector3(s * 5.3f, top, z1));
+            Solid(tube, new Vector3(s * FenceOuter, Ground, z0), new Vector3(s * 5.3f, top, z1));
             // Lights along the walls.
             for (float z = z0 + 4f; z < z1; z += 8f)
             {
-                var light = Box(tube, LitWindow, new Vector3(0.1f, 0.3f, 1.2f), new Vector3(s * 4.25f, 5.2f, z));
+                var light = Box(tube, LitWindow, new Vector3(0.1f, 0.3f, 1.2f), new Vector3(s * (FenceOuter - 0.05f), 5.2f, z));
                 light.lit = false;
             }
         }
@@ -158,11 +158,12 @@ public static class Chunks
 
         for (int s = -1; s <= 1; s += 2)
         {
-            float inner = s * FenceInner, outer = s * (FenceInner + 0.4f);
+            float inner = s * FenceInner, outer = s * FenceOuter;
             Span(bed, fence, new Vector3(inner, Ground, 0f), new Vector3(outer, Ground + 1.1f, length));
-            Span(bed, Warning, new Vector3(inner - s * 0.02f, Ground + 0.95f, 0f), new Vector3(outer + s * 0.02f, Ground + 1.1f, length));
+            // The coping stands a little proud of the fence so the two never share a face.
+            Span(bed, Warning, new Vector3(inner - s * 0.03f, Ground + 0.95f, 0f), new Vector3(outer + s * 0.03f, Ground + 1.13f, length));
             Solid(bed, new Vector3(inner, Ground, 0f), new Vector3(outer, Ground + 1.1f, length));
-            Span(bed, Asphalt, new Vector3(s * 4.3f, Ground - 0.05f, 0f), new Vector3(s * 6f, Ground + 0.05f, length));
+            Span(bed, Asphalt, new Vector3(s * FenceOuter, Ground - 0.05f, 0f), new Vector3(s * 6f, Ground + 0.05f, length));
         }
 
         var walls = new GameObject("trackside walls", chunk.transform) { tag = "shipnotdie" };
@@ -191,8 +192,8 @@ public static class Chunks
     {
         var platform = new GameObject(side < 0 ? "platform left" : "platform right", chunk.transform);
         float cz = (z0 + z1) / 2f, length = z1 - z0;
-        Span(platform, Concrete, new Vector3(side * 4.3f, Ground, z0), new Vector3(side * 6f, Ground + 1.1f, z1));
-        Span(platform, Color.Rgb(240, 210, 60), new Vector3(side * 4.3f, Ground + 1.1f, z0), new Vector3(side * 4.6f, Ground + 1.14f, z1));
+        Span(platform, Concrete, new Vector3(side * FenceOuter, Ground, z0), new Vector3(side * 6f, Ground + 1.1f, z1));
+        Span(platform, Color.Rgb(240, 210, 60), new Vector3(side * FenceOuter, Ground + 1.1f, z0), new Vector3(side * (FenceOuter + 0.3f), Ground + 1.14f, z1));
         for (float z = z0 + 4f; z < z1; z += 10f)
         {
             Box(platform, Steel, new Vector3(0.25f, 4.4f, 0.25f), new Vector3(side * 5.6f, Ground + 3.3f, z));

@@ -13,7 +13,6 @@ public static class MainLevel
         _ = world;
         // The stored data comes first: its defaults must be in place before anything else starts.
         ManagersBuilder.Build();
-        GroundBuilder.Build();
         var runner = RunnerBuilder.Build();
         ControlsBuilder.Build();
         CameraBuilder.Build(runner);

@@ -13,8 +13,14 @@ public static class TrackArt
     /// <summary>Top of a train: a runner standing on it has his body at about y = 4.07.</summary>
     public const float Roof = 3.1f;
 
-    /// <summary>Inner face of the fences along both sides of the three tracks.</summary>
-    public const float FenceInner = 3.9f;
+    /// <summary>
+    /// Inner face of the fences along both sides of the three tracks: a runner pushed off the
+    /// outer lane stops against it just past the lane.
+    /// </summary>
+    public const float FenceInner = 3.2f;
+
+    /// <summary>Outer face of the fences; paths, platforms and tunnel walls start here.</summary>
+    public const float FenceOuter = 3.6f;
 
     public static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
 
