@@ -44,6 +44,7 @@ public class TrackZoneTests
     public void Coins_far_ahead_stay_dormant_until_the_runner_comes_within_100_and_go_once_12_behind()
     {
         using var h = new SceneHarness();
+        HoldTheRunnerInPlay(h); // out of a run a coin past the start clears itself
         var far = Coin(h, new Vector3(0f, 0.5f, 150f));
         h.Step(3);
         Assert.False(Awake(far));

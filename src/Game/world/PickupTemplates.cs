@@ -4,7 +4,8 @@ using static TrackArt;
 
 /// <summary>
 /// The coin and the eight pick-ups. They are placed dormant: the coin's behaviour is off and its
-/// visible part "Coincon" hidden until the proximity zone wakes it; a pick-up's model "conitem"
+/// visible part "Coincon" hidden until the proximity zone wakes it (only its clean-up after a run
+/// is always on); a pick-up's model "conitem"
 /// stays hidden until the showing zone reveals it, and its behaviour is off until it is woken.
 /// Each pick-up has its own silhouette and colour so it is known at a glance.
 /// </summary>
@@ -20,6 +21,8 @@ public static class PickupTemplates
         trigger.isTrigger = true;
         trigger.radius = 0.5f;
         coin.AddComponent<Chekdestroi>().enabled = false;
+        // Clears the coin once a run is over; the spinning is Chekdestroi's, so it has no part to turn.
+        coin.AddComponent<coin>();
         var visible = new GameObject("Coincon", coin.transform);
         // The disc faces the runner; "Coincon" itself turns about the vertical.
         var face = Child(visible, "face", Vector3.Zero, new Vector3(90f, 0f, 0f));
