@@ -22,5 +22,11 @@ public static class GameStatics
         mapitro.Reset();
         goodCPU.Reset();
         Camerafolow.Reset();
+        AdsMNGR.Reset();
+        AdsScripttttt.Reset();
+        BuyADS.Reset();
+        autoscale.Reset();
+        IKanimation.Reset();
+        IkEmty.Reset();
     }
 }

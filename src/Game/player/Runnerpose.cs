@@ -19,6 +19,9 @@ public sealed class Runnerpose : Component
     /// <summary>How fast the limbs reach their pose (per second).</summary>
     public float easing = 22f;
 
+    /// <summary>From the elbow to the middle of the hand.</summary>
+    public float handreach = 0.27f;
+
     Animator? animator;
     float lean;
 
@@ -72,6 +75,68 @@ public sealed class Runnerpose : Component
         Ease(shinleft, wShinL, t);
         Ease(legright, wLegR, t);
         Ease(shinright, wShinR, t);
+
+        // Hands with an IK goal reach for it over the pose, as far as their weight says.
+        ReachFor(AvatarIKGoal.RightHand, armright, forearmright);
+        ReachFor(AvatarIKGoal.LeftHand, armleft, forearmleft);
+    }
+
+    /// <summary>
+    /// Turns an arm so its hand lands on the animator's IK goal: the elbow bends in the plane of the
+    /// goal and the body's down direction, so it drops below the reach as an elbow does.
+    /// </summary>
+    void ReachFor(AvatarIKGoal goal, Transform? upper, Transform? lower)
+    {
+        float weight = animator!.GetIKPositionWeight(goal);
+        if (weight <= 0f || upper == null || lower == null) return;
+        var target = animator.GetIKPosition(goal);
+        var shoulder = upper.position;
+        float upperLength = Vector3.Distance(shoulder, lower.position);
+        float lowerLength = handreach * lower.lossyScale.Y;
+        if (upperLength < 1e-4f || lowerLength < 1e-4f) return;
+
+        var toGoal = target - shoulder;
+        float reach = toGoal.Length();
+        if (reach < 1e-4f) return;
+        var direction = toGoal / reach;
+        reach = Math.Clamp(reach, MathF.Abs(upperLength - lowerLength) + 1e-3f, (upperLength + lowerLength) * 0.999f);
+
+        // The angle at the shoulder between the reach and the upper arm (law of cosines).
+        float cosShoulder = (upperLength * upperLength + reach * reach - lowerLength * lowerLength) / (2f * upperLength * reach);
+        float shoulderAngle = MathF.Acos(Math.Clamp(cosShoulder, -1f, 1f));
+        var down = -transform.up;
+        var bendAxis = Vector3.Cross(direction, down);
+        if (bendAxis.LengthSquared() < 1e-6f) bendAxis = transform.right;
+        bendAxis = Vector3.Normalize(bendAxis);
+        var elbowDirection = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(bendAxis, shoulderAngle));
+        var elbow = shoulder + elbowDirection * upperLength;
+
+        AimDown(upper, elbowDirection, weight);
+        AimDown(lower, Vector3.Normalize(shoulder + direction * reach - elbow), weight);
+    }
+
+    /// <summary>Turns a limb, which hangs along its own −y, towards a world direction, by <paramref name="weight"/>.</summary>
+    static void AimDown(Transform limb, Vector3 direction, float weight)
+    {
+        var now = limb.rotation;
+        var hanging = Vector3.Transform(-Vector3.UnitY, now);
+        var aimed = FromTo(hanging, direction) * now;
+        limb.rotation = Quaternion.Slerp(now, aimed, Math.Clamp(weight, 0f, 1f));
+    }
+
+    static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            // Opposite directions: any axis across them will do.
+            axis = Vector3.Cross(from, MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     void Clear()

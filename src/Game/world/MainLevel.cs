@@ -13,7 +13,12 @@ public static class MainLevel
         _ = world;
         // The stored data comes first: its defaults must be in place before anything else starts.
         ManagersBuilder.Build();
+        AdsBuilder.Build();
+        ConsentBuilder.Build();
+        EarnCoinsBuilder.Build();
+        PromotionBuilder.Build();
         var runner = RunnerBuilder.Build();
+        EffectsBuilder.Build(runner);
         ControlsBuilder.Build();
         CameraBuilder.Build(runner);
         TrackBuilder.Build();
