@@ -84,27 +84,7 @@ public sealed partial class Playermuving : Component
 
     Routine? pendingsnap;
 
-    // ---------------------------------------------------------------- set-up
-
-    protected override void Start()
-    {
-        head = transform.Find("head")?.gameObject;
-        if (playermodol != null)
-        {
-            animationPlayer ??= playermodol.GetComponent<Animator>();
-            rotationanimation = playermodol.transform.eulerAngles;
-            posisonanimation = playermodol.transform.position;
-        }
-        savethetranformcheckformuvingvoin = transform.position.Z;
-        rb = GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The runner needs a Rigidbody.");
-        capsule = GetComponent<CapsuleCollider>();
-        backnowmuvingship = false;
-        SetVan(false);
-        touchtheship = false;
-        alowjupm = true;
-        isplay = false;
-        player = this;
-    }
+    // The set-up and the outfit are in Playermuving.Outfits.cs.
 
     // ---------------------------------------------------------------- every frame
 
@@ -171,14 +151,6 @@ public sealed partial class Playermuving : Component
         if (s == 0f) return;
         float f = s + 0.3f;
         UImanager.coinmuving = (int)(3f * value * f * f * f);
-    }
-
-    /// <summary>The model's preview pose in the menu.</summary>
-    public void playagainanimation()
-    {
-        if (playermodol == null) return;
-        playermodol.transform.position = new Vector3(-1.25f, 0f, -7f);
-        playermodol.transform.eulerAngles = rotationanimation;
     }
 
     // ---------------------------------------------------------------- jump

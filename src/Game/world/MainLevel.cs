@@ -22,5 +22,8 @@ public static class MainLevel
         ControlsBuilder.Build();
         CameraBuilder.Build(runner);
         TrackBuilder.Build();
+        WardrobeBuilder.Build();
+        ShopBuilder.Build();
+        BoxBuilder.Build();
     }
 }
