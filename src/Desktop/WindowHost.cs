@@ -74,6 +74,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(world, window.Width, window.Height);
             ui.Draw(world);
+            HouseAdView.Draw(world, ui);
             if (shotPath != null && session.SimSeconds >= shotAt - 1e-9)
             {
                 byte[] png = Screenshot.CapturePng();

@@ -20,13 +20,15 @@ public sealed class SceneHarness : IDisposable
 
     /// <param name="store">The stored settings; a fresh in-memory store when null.</param>
     /// <param name="startByItself">Leave the scene to start its run as it does without screens.</param>
-    public SceneHarness(SettingsStore? store = null, bool startByItself = false)
+    /// <param name="services">Puts fakes in the engine's service slots (ads, web, links) before the scene is built.</param>
+    public SceneHarness(SettingsStore? store = null, bool startByItself = false, Action? services = null)
     {
         EngineServices.ResetAll();
         GameStatics.ResetAll();
         QuickRun.startOnLoad = startByItself;
         Store = store ?? SettingsStore.InMemory();
         SettingsStore.Current = Store;
+        services?.Invoke();
         World = new World();
         World.Random.Reseed(20240601);
         World.Input.SetScreenSize(ScreenWidth, ScreenHeight);

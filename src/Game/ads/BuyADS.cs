@@ -262,16 +262,14 @@ public sealed class BuyADS : Component
         if (rt != null) rt.anchoredPosition = home;
     }
 
-    /// <summary>Puts the group's centre a tenth of a screen above the top edge, keeping its x.</summary>
+    /// <summary>Puts the whole group a tenth of a screen above the top edge, keeping its x.</summary>
     static void MoveAboveScreen(GameObject? group)
     {
         var rt = group?.GetComponent<RectTransform>();
         if (rt == null) return;
         int h = Screen.height;
-        var rect = rt.screenRect;
-        float pivotY = rect.y + rect.height * rt.pivot.Y;
         var p = rt.anchoredPosition;
-        p.Y += h + h / 10 - pivotY;
+        p.Y += h + h / 10 - rt.screenRect.y;
         rt.anchoredPosition = p;
     }
 }

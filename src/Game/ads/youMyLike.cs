@@ -54,7 +54,12 @@ public sealed class youMyLike : Component
                 if (lines.Length > 2) enabledd = lines[2];
                 gotAddress = true;
             }
-            else errorYes = true;
+            else
+            {
+                // "0", or too short to be a promotion: there is none.
+                enabledd = "0";
+                errorYes = true;
+            }
         }
         else errorYes = true;
         if (!gotAddress) yield break;

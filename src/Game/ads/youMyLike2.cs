@@ -93,12 +93,13 @@ public sealed class youMyLike2 : Component
     public static IEnumerator FadeTo(Image image, float target, float duration)
     {
         float start = image.color.a;
-        float t = 0f;
-        while (t < 1f)
+        // Summed in double, so twelve steps of a twelfth make a whole.
+        double t = 0.0;
+        while (t < 1.0)
         {
-            image.color = image.color.WithAlpha(start + (target - start) * t);
+            image.color = image.color.WithAlpha(start + (target - start) * (float)t);
             yield return null;
-            t += Time.deltaTime / duration;
+            t += (double)Time.deltaTime / duration;
         }
     }
 

@@ -28,7 +28,8 @@ public sealed class autoscale : Component
     }
 
     // The last text met and what it became, so an unchanged counter is filled without a new string.
-    string scoreSeen = "", scoreFilled = "", coinsSeen = "", coinsFilled = "";
+    string? scoreSeen, coinsSeen;
+    string scoreFilled = "", coinsFilled = "";
 
     /// <summary>Score to at least six characters, coins to at least five, a step at a time.</summary>
     public void toscale()
@@ -41,7 +42,7 @@ public sealed class autoscale : Component
 
     static string CoinZeros(int m) => m < 2 ? "000" : m == 2 ? "00" : m <= 4 ? "0" : "";
 
-    static string Fill(string text, string zeros, ref string seen, ref string filled)
+    static string Fill(string text, string zeros, ref string? seen, ref string filled)
     {
         if (zeros.Length == 0) return text;
         if (text != seen)
