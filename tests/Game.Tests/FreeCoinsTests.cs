@@ -126,6 +126,17 @@ public class FreeCoinsTests
     }
 
     [Fact]
+    public void The_page_opens_with_the_stored_keys_and_coins()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("coin", 1200);
+        store.SetInt("key", 4);
+        using var f = new Fixture(online: false, store);
+        Assert.Equal("1200", f.page.texcoin!.text);
+        Assert.Equal("4", f.page.textkey!.text);
+    }
+
+    [Fact]
     public void The_free_key_offer_adds_three_keys_after_two_seconds()
     {
         using var f = new Fixture(online: false);

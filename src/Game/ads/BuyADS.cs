@@ -72,6 +72,11 @@ public sealed class BuyADS : Component
         // Closing the page sends both groups off-screen; opening it brings the offers back.
         PlaceAt(showbtnss, offersHome);
         PlaceAt(showbtnssnotinternet, noInternetHome);
+        // The page's counters start from what is stored, not from what they showed last time.
+        var data = managerdata.manager;
+        if (data == null) return;
+        if (textkey != null) textkey.text = data.getkey().ToString(CultureInfo.InvariantCulture);
+        if (texcoin != null) texcoin.text = data.Getcoin().ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDisable()

@@ -39,15 +39,15 @@ public static class ConsentBuilder
             21f, AdsUi.Ink, TextAnchor.UpperLeft);
 
         // The tick box and what ticking it means, side by side.
-        var edge = AdsUi.Panel(card, "IAcceptEdge", new Vector2(60f, 60f), new Vector2(-324f, -20f), AdsUi.Ink, "round");
+        var edge = AdsUi.Panel(card, "IAcceptEdge", new Vector2(60f, 60f), new Vector2(-324f, 5f), AdsUi.Ink, "round");
         var box = AdsUi.Button(edge.transform, "IAcceptBTN", "", new Vector2(52f, 52f), Vector2.Zero, AdsUi.Paper, gdpr.IAccept, look: "round");
         var mark = AdsUi.Label(box.transform, "tick", "", new Vector2(52f, 52f), Vector2.Zero, 40f, Color.white, bold: true);
         AdsUi.Stretch(mark.gameObject);
         gdpr.IAcceptBTN = box.GetComponent<Image>();
-        var txt2 = AdsUi.Label(card, "GdprTxt2", GDPRManager.ConsentText2(company), new Vector2(610f, 140f), new Vector2(40f, -20f),
+        var txt2 = AdsUi.Label(card, "GdprTxt2", GDPRManager.ConsentText2(company), new Vector2(610f, 140f), new Vector2(40f, 5f),
             19f, AdsUi.Ink, TextAnchor.MiddleLeft);
 
-        AdsUi.Button(card, "PrivacyPolicy", "Read the privacy policy", new Vector2(360f, 40f), new Vector2(0f, -140f),
+        AdsUi.Button(card, "PrivacyPolicy", "Read the privacy policy", new Vector2(360f, 40f), new Vector2(0f, -125f),
             Color.clear, gdpr.PrivacyPolicyUrl, 22f, AdsUi.Link);
         var ok = AdsUi.Button(card, "okBTN", "OK", new Vector2(240f, 70f), new Vector2(0f, -220f), AdsUi.Grey, gdpr.OK, 32f);
         gdpr.okBTN = ok.GetComponent<Image>();
