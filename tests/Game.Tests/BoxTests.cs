@@ -14,7 +14,7 @@ public class BoxTests
         var store = SettingsStore.InMemory();
         store.SetInt(GDPRManager.ConsentKey, 1);
         var h = new SceneHarness(store);
-        h.StepSeconds(6); // past the loading screen, on the main menu
+        h.StepSeconds(0.5);
         Assert.Equal(1f, Time.timeScale);
         return (h, UImanager.uimanager!, managerdata.manager!);
     }

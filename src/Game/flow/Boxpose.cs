@@ -65,7 +65,7 @@ public sealed class Boxpose : Component
             lidat.Y += 320f * ease;
             lidat.X += 60f * ease;
             lidalpha = 1f - t;
-            glowscale = 0.6f + 0.9f * ease + 0.05f * MathF.Sin(clock * 3f);
+            glowscale = 0.6f + 0.45f * ease + 0.05f * MathF.Sin(clock * 3f);
         }
         body.anchoredPosition = bodyat;
         lid.anchoredPosition = lidat;

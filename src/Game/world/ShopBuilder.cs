@@ -70,11 +70,11 @@ public static class ShopBuilder
 
         PanelKit.Label("title", header.transform, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(200f, 60f), "SHOP", 44f,
             PanelKit.Gold, alignment: TextAnchor.MiddleLeft);
-        PanelKit.Button("items", header.transform, PanelKit.Centre, new Vector2(-120f, 0f), new Vector2(220f, 58f),
+        PanelKit.Button("items", header.transform, PanelKit.Centre, new Vector2(-250f, 0f), new Vector2(210f, 58f),
             Color.Rgb(255, 196, 40), "ITEMS", 26f, ui.onpenshop, PanelKit.Ink);
-        PanelKit.Button("free coins", header.transform, PanelKit.Centre, new Vector2(120f, 0f), new Vector2(220f, 58f),
+        PanelKit.Button("free coins", header.transform, PanelKit.Centre, new Vector2(-20f, 0f), new Vector2(210f, 58f),
             Color.Rgb(96, 176, 84), "FREE COINS", 26f, ui.onpenshopEarm);
-        ui.showtextog_facebook = PanelKit.Label("showtextog_facebook", header.transform, PanelKit.Bottom, new Vector2(120f, -26f),
+        ui.showtextog_facebook = PanelKit.Label("showtextog_facebook", header.transform, PanelKit.Bottom, new Vector2(-20f, -26f),
             new Vector2(300f, 26f), "", 20f, PanelKit.Paper);
 
         var counters = PanelKit.Rect("counters", header.transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(330f, 56f)).transform;
@@ -107,7 +107,7 @@ public static class ShopBuilder
 
         var badge = PanelKit.Dot("icon", card, new Vector2(-CardWidth / 2f + 60f, 0f), new Vector2(84f, 84f), Color.Rgb(44, 56, 108));
         icon(badge.transform);
-        PanelKit.Label("name", card, PanelKit.Centre, new Vector2(-40f, 28f), new Vector2(300f, 34f), title, 26f, PanelKit.Ink,
+        PanelKit.Label("name", card, PanelKit.Centre, new Vector2(-4f, 28f), new Vector2(290f, 34f), title, 23f, PanelKit.Ink,
             alignment: TextAnchor.MiddleLeft);
         var button = PanelKit.Button("buy", card, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(120f, 64f), BuyGreen,
             "BUY", 28f, buy);
@@ -119,10 +119,10 @@ public static class ShopBuilder
         out Text? count)
     {
         var face = Card(column, row, title, icon, open, buy, out var card);
-        PanelKit.Label("line", card, PanelKit.Centre, new Vector2(-40f, -4f), new Vector2(300f, 26f), line, 19f, Color.Rgb(90, 90, 110),
+        PanelKit.Label("line", card, PanelKit.Centre, new Vector2(-4f, -4f), new Vector2(290f, 26f), line, 19f, Color.Rgb(90, 90, 110),
             bold: false, alignment: TextAnchor.MiddleLeft);
         Price(card, PanelKit.Number(price));
-        count = PanelKit.Label("have", card, PanelKit.Centre, new Vector2(-40f, -34f), new Vector2(300f, 24f), "", 19f,
+        count = PanelKit.Label("have", card, PanelKit.Centre, new Vector2(-4f, -34f), new Vector2(290f, 24f), "", 19f,
             Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft);
         return face;
     }
@@ -130,7 +130,7 @@ public static class ShopBuilder
     static Image Upgrade(Transform column, int row, string title, Action<Transform> icon, Action open, Action buy)
     {
         var face = Card(column, row, title, icon, open, buy, out var card);
-        var barRect = PanelKit.Rect("Slider", card, PanelKit.Centre, new Vector2(-40f, -6f), new Vector2(300f, 20f));
+        var barRect = PanelKit.Rect("Slider", card, PanelKit.Centre, new Vector2(-14f, -6f), new Vector2(270f, 20f));
         var bar = barRect.gameObject.AddComponent<Slider>();
         bar.minValue = 0f;
         bar.maxValue = UImanager.MaxUpgradeLevel;
@@ -140,8 +140,8 @@ public static class ShopBuilder
         bar.backgroundColor = Color.Rgb(210, 206, 196);
         // Notches between the six levels.
         for (int i = 1; i < UImanager.MaxUpgradeLevel; i++)
-            PanelKit.Dot("notch", barRect.transform, new Vector2(-150f + 50f * i, 0f), new Vector2(3f, 20f), Color.Rgb(250, 248, 240), "");
-        PanelKit.Label("line", card, PanelKit.Centre, new Vector2(-40f, -34f), new Vector2(300f, 24f), "+3 s for every level", 18f,
+            PanelKit.Dot("notch", barRect.transform, new Vector2(-135f + 45f * i, 0f), new Vector2(3f, 20f), Color.Rgb(250, 248, 240), "");
+        PanelKit.Label("line", card, PanelKit.Centre, new Vector2(-4f, -34f), new Vector2(290f, 24f), "+3 s for every level", 18f,
             Color.Rgb(90, 90, 110), bold: false, alignment: TextAnchor.MiddleLeft);
         Price(card, "500").gameObject.name = "txtseo";
         return face;
