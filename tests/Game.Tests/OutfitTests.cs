@@ -105,6 +105,9 @@ public class OutfitTests
         var bear = r.transform.Find("nvgau")!.gameObject;
         var bearturn = bear.transform.eulerAngles;
         bear.transform.position = new Vector3(3f, 3f, 3f);
+        // The guard's hands, as once the guard has come on.
+        var hands = IkEmty.IKMAGNET = h.Find<IkEmty>();
+        Assert.NotNull(hands.positionmangnetlgau);
 
         r.loadinganimation();
         // The girl was put in the preview pose first, and switched back on.
@@ -115,6 +118,7 @@ public class OutfitTests
         Assert.Same(bear.GetComponent<Animator>(), r.animationPlayer);
         Assert.Equal(bearturn, r.rotationanimation);
         Assert.False(Playermuving.isplay);
+        Assert.Same(hands.positionmangnetlgau, hands.maintaget);
 
         h.StepSeconds(0.12);
         Assert.Equal(Playermuving.PreviewPosition, bear.transform.position);

@@ -191,6 +191,8 @@ public sealed partial class Playermuving
     {
         if (animationPlayer != null) animationPlayer.enabled = true;
         playagainanimation();
+        // The guard's hands take the grip of the character now worn.
+        IkEmty.IKMAGNET?.sEttaget();
         Setuprunner();
         var runner = player ?? this;
         runner.loaddatavan();
