@@ -71,17 +71,20 @@ public class BoxTests
         ui.openbox();
         ui.tabtothebox();
         var first = Balance(data);
-        h.StepSeconds(3);
+        h.StepSeconds(1.5);
         ui.tabtothebox();
         Assert.Equal(first, Balance(data));
-        h.StepSeconds(1.5);
+        h.StepSeconds(1);
         ui.tabtoclosebox();
-        Assert.True(ui.panelbox!.activeSelf);
+        Assert.True(ui.panelbox!.activeSelf, "2.5 s after the first tap, 1 s after the second");
 
         // Five seconds after the first tap the box draws again.
-        h.StepSeconds(0.7);
+        h.StepSeconds(2.7);
         ui.tabtothebox();
         Assert.NotEqual(first, Balance(data));
+        Assert.True(h.StepUntil(() => ui.Closebox, 200));
+        ui.tabtoclosebox();
+        Assert.False(ui.panelbox.activeSelf);
     }
 
     [Fact]

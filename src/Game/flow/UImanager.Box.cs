@@ -54,9 +54,13 @@ public sealed partial class UImanager
             randumiteminthebox();
             showieffcts?.SetActive(true);
         }
+        // Every tap holds the close off for 2 s from that tap, so an earlier hold must not end it sooner.
         Closebox = false;
-        StartCoroutine(delayOpen());
+        StopCoroutine(closehold);
+        closehold = StartCoroutine(delayOpen());
     }
+
+    Routine? closehold;
 
     public IEnumerator DelayforOpen()
     {
