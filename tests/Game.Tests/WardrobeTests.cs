@@ -183,6 +183,15 @@ public class WardrobeTests
         w.h.Step(60);
         Assert.Equal("santa", w.shop.bettent!.name);
         Assert.Equal("1", w.label);
+
+        // Three quick presses back, each one entry further than the last.
+        w.shop.Stepcarousel(-1);
+        w.h.Step(2);
+        w.shop.Stepcarousel(-1);
+        w.h.Step(2);
+        w.shop.Stepcarousel(-1);
+        w.h.Step(90);
+        Assert.Equal("nvchinh", w.shop.bettent!.name);
     }
 
     [Fact]

@@ -319,7 +319,9 @@ public sealed class Canvatbuyshop : Component
     public void Stepcarousel(int direction)
     {
         var icons = openshopcharacter ? imgcharacter : img;
-        int at = bettent != null ? Indexof(icons, bettent) : -1;
+        // Counted from where a glide under way is going, so quick presses each step one further.
+        var from = glideto != null ? glideto.gameObject : bettent;
+        int at = from != null ? Indexof(icons, from) : -1;
         if (at < 0)
         {
             var near = Nearesticon();
