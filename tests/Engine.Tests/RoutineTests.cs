@@ -38,6 +38,7 @@ public class RoutineTests
     [InlineData(0.00001f, 1.0f, 1)]
     [InlineData(0.001f, 1.0f, 1)]
     [InlineData(0.02f, 1.0f, 2)]
+    [InlineData(0.1f, 1.0f, 6)] // not one frame late for 0.1f being a hair over 0.1
     [InlineData(0.5f, 1.0f, 30)]
     [InlineData(0.5f, 0.5f, 60)]
     [InlineData(1.0f, 2.0f, 30)]

@@ -4,14 +4,20 @@ namespace RailDash.Engine;
 public sealed class WaitForSeconds
 {
     public readonly double seconds;
-    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+    public WaitForSeconds(float seconds) { this.seconds = Exact(seconds); }
+
+    /// <summary>
+    /// The length the caller wrote: 0.1f widened as it stands is 0.10000000149, which six frames of
+    /// 1/60 s fall short of, so the wait would take a seventh frame. Its decimal value is meant.
+    /// </summary>
+    internal static double Exact(float seconds) => float.IsFinite(seconds) ? (double)(decimal)seconds : seconds;
 }
 
 /// <summary>Wait in unscaled time: runs on while the game is frozen (countdowns, dialogs).</summary>
 public sealed class WaitForSecondsRealtime
 {
     public readonly double seconds;
-    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+    public WaitForSecondsRealtime(float seconds) { this.seconds = WaitForSeconds.Exact(seconds); }
 }
 
 /// <summary>Wait for the end of the next physics step, after its contact callbacks.</summary>
