@@ -13,6 +13,7 @@ public static class MainLevel
         _ = world;
         // The stored data comes first: its defaults must be in place before anything else starts.
         ManagersBuilder.Build();
+        SoundBuilder.Build();
         AdsBuilder.Build();
         ConsentBuilder.Build();
         EarnCoinsBuilder.Build();
