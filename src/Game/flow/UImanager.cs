@@ -27,15 +27,4 @@ public sealed partial class UImanager : Component
     }
 
     protected override void Start() => uimanager = this;
-
-    /// <summary>
-    /// The hoverboard's timer bar, started when a board is boarded. The bar belongs to the heads-up
-    /// display, which is not built yet, so for now the routine has nothing to run.
-    /// </summary>
-    public IEnumerator delayslideritem(int value, string nameitem)
-    {
-        _ = value;
-        _ = nameitem;
-        yield break;
-    }
 }

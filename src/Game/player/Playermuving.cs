@@ -50,14 +50,12 @@ public sealed partial class Playermuving : Component
     public float timeagainanimation;
     public Vector3 posisonanimation;
     public Vector3 rotationanimation;
-    public Vector3 gocquay;
     public float savethetranformcheckformuvingvoin;
 
     // Set in the scene.
     public GameObject? checkdie;
     public GameObject? playermodol;
     public GameObject? downvan;
-    public GameObject? van, vangau, vangirl;
     public GameObject? head;
     public Animator? animationPlayer;
 
@@ -400,68 +398,6 @@ public sealed partial class Playermuving : Component
         capsule.center = low ? LowCenter : StandingCenter;
         capsule.radius = CapsuleRadius;
         capsule.height = low ? LowHeight : StandingHeight;
-    }
-
-    // ---------------------------------------------------------------- hoverboard
-
-    /// <summary>Shows or hides the hoverboards of all characters together.</summary>
-    public void SetVan(bool value)
-    {
-        van?.SetActive(value);
-        vangau?.SetActive(value);
-        vangirl?.SetActive(value);
-    }
-
-    /// <summary>Boards a stored hoverboard, if one is owned.</summary>
-    public IEnumerator delayfordestroiitemmain()
-    {
-        var data = managerdata.manager;
-        if (data == null || data.getvan() < 1) yield break;
-        setalowvan();
-        var ui = UImanager.uimanager;
-        if (ui != null) ui.StartCoroutine(ui.delayslideritem(0, "van"));
-        yield return waitnone;
-    }
-
-    public void setalowvan()
-    {
-        managerdata.manager?.savevan(-1);
-        SetVan(true);
-        SetBool("van", true);
-        gocquay = transform.eulerAngles;
-        playermodol?.transform.Translate(0f, 0.3f, 0f);
-    }
-
-    // ---------------------------------------------------------------- flights
-
-    // The ends of the two flights, started by the track when the runner passes the last coins of
-    // a flight path. The flights themselves come with the powers; until then these do nothing.
-    public IEnumerator exitdelaydestroiitem() { yield break; }
-
-    public IEnumerator exitdelaydestroiitemlong() { yield break; }
-
-    // ---------------------------------------------------------------- landing
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (!isplay) return;
-        if (transform.position.Y < 5f)
-        {
-            delayleftright = false;
-            alowjupm = true;
-            SetBool("down", true);
-        }
-        if (collision.gameObject.tag == "wall") runamin();
-    }
-
-    protected override void OnCollisionStay(Collision collision)
-    {
-        string t = collision.gameObject.tag;
-        if (t == "wall" || t == "headship")
-        {
-            alowjupm = true;
-            runamin();
-        }
     }
 
     // ---------------------------------------------------------------- helpers

@@ -41,6 +41,8 @@ public static class RunnerBuilder
 
         // Every character and board, and the holders that carry the boards; set-up shows the chosen ones.
         OutfitsBuilder.DressRunner(runner);
+        // What the powers put on the runner.
+        PowerModelsBuilder.Build(runner);
 
         return runner;
     }
