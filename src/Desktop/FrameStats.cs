@@ -12,10 +12,11 @@ public sealed class FrameStats
     const int Bins = 20_000; // 0 to 200 ms; slower frames land in the last bin
     readonly int[] histogram = new int[Bins];
     readonly Stopwatch wall = Stopwatch.StartNew();
-    long frameStart;
+    long frameStart, frameStartBytes;
     double sumMs, maxMs;
-    long steadyStartBytes = -1, lastFrameEndBytes;
-    int steadyStartFrame;
+    long steadyBytes;
+    int steadyFrames;
+    bool steady;
     long peakWorkingSet;
     readonly int gen0, gen1, gen2;
 
@@ -32,7 +33,11 @@ public sealed class FrameStats
     /// <summary>Simulated seconds after which allocations count as steady state.</summary>
     public double SteadyAfterSeconds = 10.0;
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        frameStart = Stopwatch.GetTimestamp();
+    }
 
     public void EndFrame(double simSeconds)
     {
@@ -42,14 +47,14 @@ public sealed class FrameStats
         if (ms > maxMs) maxMs = ms;
         int bin = (int)(ms / BinMs);
         histogram[bin < Bins ? bin : Bins - 1]++;
-        if (steadyStartBytes < 0 && simSeconds >= SteadyAfterSeconds)
+        // Only what the frames themselves allocate counts: not the program around them (a screenshot,
+        // the report) and not this class's own working-set samples.
+        if (!steady && simSeconds >= SteadyAfterSeconds) steady = true;
+        else if (steady)
         {
-            steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
-            steadyStartFrame = Frames;
+            steadyBytes += GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+            steadyFrames++;
         }
-        // Read at each frame's end, so what the program allocates after its last frame (a
-        // screenshot, the report itself) is not charged to the frames.
-        if (steadyStartBytes >= 0) lastFrameEndBytes = GC.GetAllocatedBytesForCurrentThread();
         if ((Frames & 255) == 0) SampleWorkingSet();
     }
 
@@ -76,14 +81,7 @@ public sealed class FrameStats
     }
 
     /// <summary>Bytes allocated per frame on this thread since the steady state began, 0 before it.</summary>
-    public double AllocatedBytesPerFrame
-    {
-        get
-        {
-            if (steadyStartBytes < 0 || Frames <= steadyStartFrame) return 0;
-            return (double)(lastFrameEndBytes - steadyStartBytes) / (Frames - steadyStartFrame);
-        }
-    }
+    public double AllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 
     public (int gen0, int gen1, int gen2) Collections =>
         (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
