@@ -60,7 +60,8 @@ public static class WindowHost
     {
         string? shotPath = options.ScreenshotPath;
         double shotAt = options.ScreenshotAt ?? 2.0;
-        var input = new RaylibInput();
+        // The bot's finger and the mouse would fight over the one pointer.
+        var input = new RaylibInput { mouse = !options.Autoplay };
         var world = session.World;
 
         while (!window.CloseRequested)

@@ -30,6 +30,9 @@ public sealed class RaylibInput
 
     bool? focused;
 
+    /// <summary>The mouse drives the pointer; off while the autoplay bot has the pointer.</summary>
+    public bool mouse = true;
+
     /// <summary>Writes this frame's raw input into the world, before its tick.</summary>
     public void Sample(World world)
     {
@@ -37,8 +40,11 @@ public sealed class RaylibInput
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.SetScreenSize(width, height);
 
-        var mouse = Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (mouse)
+        {
+            var at = Raylib.GetMousePosition();
+            input.SetPointer(new Vector2(at.X, height - at.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
