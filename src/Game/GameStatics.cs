@@ -16,12 +16,15 @@ public static class GameStatics
         UImanager.Reset();
         Soundmanager.Reset();
         emty.Reset();
-        QuickRun.Reset();
         Makesupway.Reset();
         Makeship.Reset();
         mapitro.Reset();
         goodCPU.Reset();
         Camerafolow.Reset();
+        Perencamera.Reset();
+        folow.Reset();
+        NewHighscore.Reset();
+        RunStats.Reset();
         AdsMNGR.Reset();
         AdsScripttttt.Reset();
         BuyADS.Reset();

@@ -26,17 +26,6 @@ public class LocomotionTests
     }
 
     [Fact]
-    public void Without_screens_to_press_play_on_the_scene_starts_its_run_by_itself()
-    {
-        using var h = new SceneHarness(startByItself: true);
-        Assert.True(Playermuving.isplay);
-        Assert.True(UImanager.getvan);
-        h.Step(12);
-        Assert.Equal(16f, Playermuving.speedmuving);
-        Assert.True(h.Position.Z > 1f);
-    }
-
-    [Fact]
     public void The_score_is_three_times_the_distance_times_the_cube_of_the_time_scale_plus_0_3()
     {
         using var h = new SceneHarness();

@@ -7,7 +7,8 @@ namespace RailDash.Game.Tests;
 /// The real scene "mainlv", headless: engine services and game statics reset, an in-memory store
 /// (or the one given), silent audio, a fixed frame of 1/60 s,
 /// and the pointer and keys driven through the world's input the way the window drives them.
-/// Every step fails the test on a component error.
+/// Every step fails the test on a component error. Runs start the way a player starts them: the
+/// loading screen runs out and the play button is clicked.
 /// </summary>
 public sealed class SceneHarness : IDisposable
 {
@@ -19,13 +20,11 @@ public sealed class SceneHarness : IDisposable
     public static readonly Vector2 Middle = new(ScreenWidth / 2f, ScreenHeight / 2f);
 
     /// <param name="store">The stored settings; a fresh in-memory store when null.</param>
-    /// <param name="startByItself">Leave the scene to start its run as it does without screens.</param>
     /// <param name="services">Puts fakes in the engine's service slots (ads, web, links) before the scene is built.</param>
-    public SceneHarness(SettingsStore? store = null, bool startByItself = false, Action? services = null)
+    public SceneHarness(SettingsStore? store = null, Action? services = null)
     {
         EngineServices.ResetAll();
         GameStatics.ResetAll();
-        QuickRun.startOnLoad = startByItself;
         Store = store ?? SettingsStore.InMemory();
         SettingsStore.Current = Store;
         services?.Invoke();
@@ -42,6 +41,7 @@ public sealed class SceneHarness : IDisposable
     public InputState Input => World.Input;
 
     public Playermuving Runner => Playermuving.player ?? throw new InvalidOperationException("The runner has not started.");
+    public UImanager Screens => UImanager.uimanager ?? throw new InvalidOperationException("The screens have not started.");
     public Vector3 Position => Runner.transform.position;
     public T Find<T>() where T : class => World.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
@@ -82,14 +82,35 @@ public sealed class SceneHarness : IDisposable
     public void AssertNoErrors() => Assert.True(World.ErrorCount == 0, World.LastError);
 
     /// <summary>
-    /// Starts a run the way the run start does (in play at speed 5, then the ramp), and steps until
-    /// the runner takes input: speed 16 and past z = 1.
+    /// Steps until the loading screen has gone and the main menu is up; a consent dialog that opens
+    /// over it is answered as a new player does, by ticking the box and pressing OK.
+    /// </summary>
+    public void AwaitMenu()
+    {
+        var ui = Screens;
+        Assert.True(StepUntil(() => !ui.paneloading!.activeSelf && ui.panelmain!.activeInHierarchy, 400), "the main menu never came up");
+        var consent = ui.GdprMng?.GetComponent<GDPRManager>();
+        if (consent == null || !consent.gameObject.activeInHierarchy) return;
+        Click(consent.IAcceptBTN!.GetComponent<Button>()!);
+        Click(consent.okBTN!.GetComponent<Button>()!);
+        Assert.False(consent.gameObject.activeInHierarchy, "the consent dialog did not close");
+    }
+
+    /// <summary>
+    /// Starts a run as a player does (the menu, then a click on play) and steps until the start
+    /// ramp is over and the runner takes input: speed 16, past z = 1. The start slows game time
+    /// down and the score speeds it up again; here it is held at 1, so that what the tests measure
+    /// is at the game's normal speed (the speed-up has tests of its own).
     /// </summary>
     public void StartRun()
     {
-        var ramp = QuickRun.Begin(Find<QuickRun>());
-        Assert.True(StepUntil(() => ramp.isDone && Position.Z > 1f), "the run never got going");
-        Assert.Equal(16f, Playermuving.speedmuving);
+        AwaitMenu();
+        Click(Screens.btnplay!);
+        var rig = Find<Perencamera>();
+        Assert.True(StepUntil(() => Playermuving.isplay && !rig.isfolowsoll && Playermuving.speedmuving == 16f && Position.Z > 1f),
+            "the run never got going");
+        Time.timeScale = 1f;
+        UImanager.coinforuplv = int.MaxValue;
     }
 
     /// <summary>Lets the runner come to rest on a lane: no sideways speed, exactly on a lane line.</summary>
@@ -121,6 +142,17 @@ public sealed class SceneHarness : IDisposable
     /// <summary>Finger down and up again at the same spot, in two frames.</summary>
     public void Tap(Vector2 at)
     {
+        Input.SetPointer(at, true);
+        Step();
+        Input.SetPointer(at, false);
+        Step();
+    }
+
+    /// <summary>A click through the real pointer in the middle of the button's rectangle on screen.</summary>
+    public void Click(Button button)
+    {
+        Assert.True(button.isActiveAndEnabled && button.interactable, $"the button '{button.name}' cannot be pressed");
+        var at = button.GetComponent<RectTransform>()!.screenRect.center;
         Input.SetPointer(at, true);
         Step();
         Input.SetPointer(at, false);

@@ -9,6 +9,8 @@ public class TrackChainTests
     {
         var store = SettingsStore.InMemory();
         store.SetInt("hd", 1);
+        // Answered the consent question before: no dialog stops the game when loading ends.
+        store.SetInt(GDPRManager.ConsentKey, 1);
         return store;
     }
 

@@ -116,7 +116,10 @@ public class TrackCoinTests
     [Fact]
     public void The_tunnel_chunk_lays_three_short_lines_at_most_once_every_ten_seconds()
     {
-        using var h = new SceneHarness();
+        // Consent given before, so no dialog stops game time when loading ends.
+        var store = SettingsStore.InMemory();
+        store.SetInt(GDPRManager.ConsentKey, 1);
+        using var h = new SceneHarness(store);
         var track = h.Track();
         track.Map4.transform.position = new Vector3(0f, 0f, 800f);
         int from = track.ManagerAllcoin.Count;

@@ -1,12 +1,17 @@
 using System.Collections;
+using System.Globalization;
 using RailDash.Engine;
 
 /// <summary>
-/// The screen controller. The screens themselves come later; what exists now is what the runner and
-/// its input already share with them: the run's score and coins, the hoverboard gate and the slot.
+/// The screen controller: the one component behind every screen of the game — loading, main menu,
+/// the heads-up display of a run, the revive and game-over panels and the new-best panel. Its
+/// concerns live in files of their own: start-up and menu, the run's display, the run start, game
+/// over with the revive, the tally, and the steps that belong to screens and services elsewhere.
 /// </summary>
 public sealed partial class UImanager : Component
 {
+    // ---------------------------------------------------------------- shared run values
+
     /// <summary>Score of the current run, written by the runner every frame of a run.</summary>
     public static int coinmuving;
 
@@ -15,16 +20,143 @@ public sealed partial class UImanager : Component
 
     public static UImanager? uimanager;
 
+    /// <summary>The revive button was pressed on the key panel.</summary>
+    public static bool selectkey;
+
     /// <summary>While false a double tap cannot start a stored hoverboard.</summary>
     public static bool getvan;
+
+    /// <summary>True only while a key revive puts the runner back.</summary>
+    public static bool Playnowintheseleckey;
+
+    /// <summary>Score at which the game speeds up next.</summary>
+    public static int coinforuplv = 5000;
 
     public static void Reset()
     {
         coinmuving = 0;
         coin = 0;
         uimanager = null;
+        selectkey = false;
         getvan = false;
+        Playnowintheseleckey = false;
+        coinforuplv = 5000;
     }
 
-    protected override void Start() => uimanager = this;
+    // ---------------------------------------------------------------- set in the scene
+
+    public int frameRate = 60;
+
+    public Text? GdprTxt1, GdprTxt2, GdprTxt3;
+    public GameObject? GdprMng, GdprAsk;
+
+    // Loading screen and main menu.
+    public GameObject? paneloading;
+    public Slider? Ontheloading;
+    public GameObject? panelmain;
+    public Button? btnplay;
+    public Text? ShowHighscor3D;
+    public Text? showvan, showvan1, showcoin, showkey;
+    public GameObject? showbuyvaninthemain, showsetting, shoppanel;
+
+    /// <summary>The camera rig; <see cref="amin"/> is its animator.</summary>
+    public GameObject? camerafolow;
+    public Animator? amin;
+
+    // Heads-up display of a run.
+    public GameObject? panelcoin;
+    public Text? cointxt, coinmain, gettex;
+    public Text? SHOW;
+    public GameObject? BtnPause;
+    public GameObject? UIHowToPlay;
+    public Button? btnitemfly;
+    public Text? CountItemFly;
+    public GameObject? panelshowitem;
+    public Slider? timer;
+
+    // Revive panel.
+    public GameObject? panelseleckey;
+    public Slider? timerforkey;
+    public Text? yourkey, yourkeyneed;
+    public GameObject? notinapkey;
+
+    // Game-over panel.
+    public GameObject? panellost;
+    public Text? showhighscoreinpanellost;
+    public Text? yourcoinmuving, yourcoinmuvingnow, yourcoinnow, yourcoin, yourkeytxt;
+    public Button? Playagainshowhide;
+    public GameObject? showPlayeronlost;
+
+    // New-best panel with the character on its stage.
+    public GameObject? newcoinmaxmung;
+    public Text? newsoccoretxt;
+    public GameObject? opennewHideSocore;
+    public Transform? Lischaracter;
+    public readonly List<GameObject> showlisChaRacTer = new();
+
+    public GameObject? panelbox;
+
+    // ---------------------------------------------------------------- state of the flow
+
+    public float deltaTime;
+
+    /// <summary>The game-over flow may be entered.</summary>
+    public bool alowcall;
+
+    /// <summary>The play-again button may be used.</summary>
+    public bool calll;
+
+    /// <summary>This run beat the stored best score.</summary>
+    public bool showthenewsocore;
+
+    public bool buyitemboxintheshop;
+    public bool Closebox = true;
+    public bool alowopen = true;
+    public bool delayforgetitemfly = true;
+    public float Slidertimerdowload;
+
+    /// <summary>Keys asked for the current revive.</summary>
+    public int needkey;
+
+    /// <summary>Deaths in the current run.</summary>
+    public int checkthedie;
+
+    /// <summary>Revive panels opened since the last full-screen ad.</summary>
+    public int showbane;
+
+    protected override void Awake() => Screen.targetFrameRate = frameRate;
+
+    // ---------------------------------------------------------------- helpers
+
+    static managerdata? Data => managerdata.manager;
+    static int Keys => Data?.getkey() ?? 0;
+    static int Balance => Data?.Getcoin() ?? 0;
+    static int BestScore => Data?.getmuving() ?? 0;
+    static int Boards => Data?.getvan() ?? 0;
+    static int Headstarts => Data?.GetFly() ?? 0;
+
+    static void Show(GameObject? obj, bool value) => obj?.SetActive(value);
+    static void Show(Component? part, bool value) => part?.gameObject.SetActive(value);
+    static bool IsShown(GameObject? obj) => obj != null && obj.activeInHierarchy;
+
+    static void SetText(Text? text, int value)
+    {
+        if (text != null) text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void SetText(Text? text, string value)
+    {
+        if (text != null) text.text = value;
+    }
+
+    // Waits the routines reuse.
+    static readonly WaitForSeconds waitframe = new(0.001f);
+    static readonly WaitForSeconds wait006 = new(0.06f);
+    static readonly WaitForSeconds wait005 = new(0.05f);
+    static readonly WaitForSeconds wait025 = new(0.25f);
+    static readonly WaitForSeconds wait03 = new(0.3f);
+    static readonly WaitForSeconds wait05 = new(0.5f);
+    static readonly WaitForSeconds wait1 = new(1f);
+    static readonly WaitForSeconds wait2 = new(2f);
+    static readonly WaitForSeconds wait3 = new(3f);
 }

@@ -1,6 +1,6 @@
 using RailDash.Engine;
 
-/// <summary>What steers the runner: swipes, the double tap, the desktop's keys, and the run start.</summary>
+/// <summary>What steers the runner: swipes, the double tap and the desktop's keys.</summary>
 public static class ControlsBuilder
 {
     public static void Build()
@@ -9,6 +9,5 @@ public static class ControlsBuilder
         controls.AddComponent<SwipeControls>();
         controls.AddComponent<input>();
         controls.AddComponent<KeyboardControls>();
-        controls.AddComponent<QuickRun>();
     }
 }

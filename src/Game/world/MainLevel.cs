@@ -15,14 +15,17 @@ public static class MainLevel
         ManagersBuilder.Build();
         SoundBuilder.Build();
         AdsBuilder.Build();
-        ConsentBuilder.Build();
+        var consent = ConsentBuilder.Build();
         EarnCoinsBuilder.Build();
-        PromotionBuilder.Build();
+        var promotions = PromotionBuilder.Build();
         var runner = RunnerBuilder.Build();
         EffectsBuilder.Build(runner);
         ControlsBuilder.Build();
-        CameraBuilder.Build(runner);
+        var rig = RigBuilder.Build(runner);
+        GuardBuilder.Build(runner);
         TrackBuilder.Build();
+        // The screens before the shop, wardrobe and box, which hang their panels on the screen controller.
+        ScreensBuilder.Build(rig, consent, promotions);
         WardrobeBuilder.Build();
         ShopBuilder.Build();
         BoxBuilder.Build();

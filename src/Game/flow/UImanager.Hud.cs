@@ -1,0 +1,79 @@
+using System.Globalization;
+using RailDash.Engine;
+
+/// <summary>
+/// What the controller does every frame: the run's score, coins and distance to the best score on
+/// the display, the game speeding up as the score doubles, and the frame-rate read-out. Counter
+/// texts are rebuilt only when their number changed, so a steady frame makes no garbage.
+/// </summary>
+public sealed partial class UImanager
+{
+    /// <summary>The game speeds up only while it is not faster than this.</summary>
+    public const float FastestRamp = 1.1f;
+
+    const int NoNumber = int.MinValue;
+    int shownscore = NoNumber, showncoins = NoNumber, shownneeded = NoNumber, shownfps = NoNumber;
+
+    // The read-out's texts, made once per whole number of frames per second.
+    const int MostCachedRate = 1000;
+    static readonly Dictionary<int, string> fpsTexts = new();
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (Playermuving.player != null && Playermuving.isplay)
+        {
+            Show(panellost, false);
+            ShowNumber(cointxt, coinmuving, ref shownscore);
+            ShowNumber(coinmain, coin, ref showncoins);
+            ShowScoreNeeded(BestScore - coinmuving);
+            RampUp();
+            RunStats.distance += Playermuving.speedmuving * dt;
+        }
+        // Real frames, not game time: the read-out stays true while the game runs slow or is paused.
+        ShowFrameRate(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>One step at most per frame: the next threshold doubles and game time runs 0.05 faster.</summary>
+    void RampUp()
+    {
+        if (Time.timeScale > FastestRamp || coinforuplv >= coinmuving) return;
+        coinforuplv *= 2;
+        Time.timeScale += 0.05f;
+    }
+
+    void ShowScoreNeeded(int needed)
+    {
+        if (gettex == null) return;
+        if (needed < 1)
+        {
+            if (shownneeded == 0) return;
+            shownneeded = 0;
+            gettex.text = "000";
+            return;
+        }
+        ShowNumber(gettex, needed, ref shownneeded);
+    }
+
+    void ShowFrameRate(float dt)
+    {
+        deltaTime += (dt - deltaTime) * 0.1f;
+        if (SHOW == null || deltaTime <= 0f) return;
+        int fps = (int)MathF.Round(1f / deltaTime);
+        if (fps == shownfps) return;
+        shownfps = fps;
+        if (!fpsTexts.TryGetValue(fps, out var text))
+        {
+            text = "FPS : " + fps.ToString(CultureInfo.InvariantCulture);
+            if (fps <= MostCachedRate) fpsTexts[fps] = text;
+        }
+        SHOW.text = text;
+    }
+
+    static void ShowNumber(Text? text, int value, ref int shown)
+    {
+        if (text == null || value == shown) return;
+        shown = value;
+        text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using RailDash.Engine;
+
+/// <summary>Start-up with the loading bar, the main menu with its counters, and the way home.</summary>
+public sealed partial class UImanager
+{
+    protected override void Start()
+    {
+        string company = Application.companyName;
+        SetText(GdprTxt1, "I hereby consent to " + company + " disclosure of my device's advertising ID to ad network companies, so they can server targeted and better ads in this game based on my personal preferences.");
+        SetText(GdprTxt2, "By Checking this box above i understand that i can anytime withdraw my consent from privacy settings, and can find more information regarding my data privacy and identity of advertising network companies in " + company);
+        SetText(GdprTxt3, "You have Currently Given your consent to " + company + "'s disclosure of the advertising ID of your device to advertising network companies for the purpose of serving targeted advertisements in the game based on your personal preferences." + "\n" + "Are you sure you want to withdraw your consent ? ");
+
+        int best = BestScore;
+        if (best == 0) SetText(ShowHighscor3D, "High score");
+        else SetText(ShowHighscor3D, best);
+
+        SetingInStart();
+        getvan = true;
+        Closebox = true;
+    }
+
+    /// <summary>Every panel in its menu state, then the loading screen.</summary>
+    public void SetingInStart()
+    {
+        SetText(yourkey, Keys);
+        ClearRun();
+        amin = camerafolow?.GetComponent<Animator>();
+        uimanager = this;
+
+        Show(panellost, false);
+        Show(panelseleckey, false);
+        HideTimerBars();
+        Show(panelcoin, false);
+        Show(paneloading, true);
+        StartCoroutine(Loadingonthestart());
+
+        alowcall = true;
+        selectkey = false;
+        showthenewsocore = false;
+        Show(newcoinmaxmung, false);
+        Show(panelbox, false);
+        calll = true;
+        Show(btnplay, true);
+
+        CloseShop();
+        buyitemboxintheshop = false;
+        showitembuyflylong();
+        Show(btnitemfly, false);
+    }
+
+    /// <summary>The loading bar fills in 5 s; then the music starts and the main menu opens.</summary>
+    public IEnumerator Loadingonthestart()
+    {
+        Show(paneloading, true);
+        awakemainmenu();
+        Show(panelmain, false);
+        for (int i = 0; i < 100; i++)
+        {
+            yield return wait005;
+            if (Ontheloading != null) Ontheloading.value = i;
+            if (i != 99) continue;
+
+            Screen.keepScreenAwake = true;
+            if (PlayerPrefs.GetInt(Application.identifier + "GDPR", 0) == 1) RecBanner();
+            else Show(GdprMng, true);
+            Show(paneloading, false);
+            var rig = Perencamera.managerscen;
+            if (rig != null && rig.amin != null) rig.amin.enabled = true;
+            Soundmanager.soundmanager?.PlayBackgroudSound();
+            awakemainmenu();
+        }
+    }
+
+    /// <summary>The main menu with fresh counters.</summary>
+    public void awakemainmenu()
+    {
+        Show(showbuyvaninthemain, false);
+        Show(showsetting, false);
+        Show(panelmain, true);
+        int boards = Boards;
+        SetText(showvan, boards);
+        SetText(showvan1, boards);
+        SetText(showcoin, Balance);
+        SetText(showkey, Keys);
+    }
+
+    public void CloseShop() => Show(shoppanel, false);
+
+    /// <summary>Leaves whatever is on screen and loads the game scene again, which starts it all over.</summary>
+    public void gotohome()
+    {
+        HideBanner();
+        Time.timeScale = 1f;
+        // The guard lets go and the runner's hands drop before the scene goes.
+        IkEmty.iklegth1 = 0f;
+        IkEmty.iklegth = 0f;
+        IKanimation.iklegth = 0f;
+        Playermuving.backnowmuvingship = true;
+        SceneManager.LoadScene(MainLevel.SceneName);
+    }
+
+    public void ExitGame() => Application.Quit();
+
+    public void showGdprAsk() => Show(GdprAsk, true);
+
+    /// <summary>The window went to the background during a run: the run pauses.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        _ = paused;
+        if (Playermuving.isplay) OpenPausePanel();
+    }
+
+    /// <summary>The run's score and coins start from nothing.</summary>
+    void ClearRun()
+    {
+        coin = 0;
+        coinmuving = 0;
+        creditedcoin = 0;
+    }
+
+    void HideTimerBars()
+    {
+        Show(timeriteam, false);
+        Show(timeriteamhut, false);
+        Show(timeriteamx2, false);
+        Show(timeriteamgiay, false);
+        Show(timeriteambay, false);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using RailDash.Engine;
+
+/// <summary>
+/// Where the runner is put when the flow starts a run, revives it or clears up after a game over,
+/// and the runner's own pause and resume.
+/// </summary>
+public sealed partial class Playermuving
+{
+    static readonly WaitForSeconds waitrestart = new(0.5f);
+    static readonly Vector3 ModelBelowBody = new(0f, -1f, 0f);
+
+    /// <summary>The start pose of a run: middle lane, standing, the figure facing down the track.</summary>
+    public void intheplaysceenmain()
+    {
+        var p = transform.position;
+        transform.position = new Vector3(0f, 0.8f, p.Z);
+        posisonanimation = transform.position + ModelBelowBody;
+        if (checkdie != null) checkdie.transform.position = transform.position;
+        if (playermodol != null) playermodol.transform.position = posisonanimation;
+        rotationanimation.Y = 0f;
+        if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
+        RootMotionOff();
+        SetBool("play", true);
+        SetBool("again", false);
+    }
+
+    /// <summary>The first run from the menu: the figure turns towards the track and starts running.</summary>
+    public void muvingtomodelonthestart()
+    {
+        playermodol?.transform.LookAt(new Vector3(0f, 0.2f, -3.3f));
+        RootMotionOff();
+        SetBool("play", true);
+    }
+
+    /// <summary>Keeps the figure running while a run is started again.</summary>
+    public void clicontheplayagainseleckey()
+    {
+        SetBool("play", true);
+        SetBool("die", false);
+        SetBool("again", false);
+    }
+
+    /// <summary>A revive bought with keys: the runner is lifted clear and falls back onto the track.</summary>
+    public void playnowthehere()
+    {
+        SetBool("play", true);
+        SetBool("again", false);
+        SetBool("die", false);
+        SetBool("flylong", false);
+        SetBool("van", false);
+        SetBool("bay", false);
+        RootMotionOff();
+        transform.Translate(0f, 4f, 0f);
+        if (playermodol != null)
+        {
+            playermodol.transform.eulerAngles = rotationanimation;
+            playermodol.transform.position = transform.position + ModelBelowBody;
+        }
+        if (capsule != null) capsule.enabled = true;
+        rb.useGravity = true;
+        touchtheship = false;
+    }
+
+    /// <summary>
+    /// After the final game over: the track is reset, the runner stands in the middle lane a unit up,
+    /// and half a second later its body, colliders, score origin and the guard are ready again.
+    /// The run itself stays stopped until the next start.
+    /// </summary>
+    public IEnumerator playagain(int value)
+    {
+        _ = value;
+        Time.timeScale = 1f;
+        SetBool("again", false);
+        SetBool("play", true);
+        SetBool("die", false);
+        var track = Makesupway.makemap;
+        if (track != null && !track.isDestroyed) track.StartCoroutine(track.MuvingbackAllemtyWendie());
+        Makesupway.backtobehigh = -1f;
+
+        var p = transform.position;
+        transform.position = new Vector3(0f, 0.8f, p.Z);
+        posisonanimation = transform.position + ModelBelowBody;
+        if (checkdie != null) checkdie.transform.position = transform.position;
+        if (playermodol != null) playermodol.transform.position = posisonanimation;
+        rotationanimation.Y = 0f;
+        if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
+        RootMotionOff();
+
+        if (transform.position.Z + 30f < Makesupway.checkshowx && track != null && !track.isDestroyed) track.randumtheemty();
+        OurtCut();
+        p = transform.position;
+        transform.position = new Vector3(0f, p.Y + 1f, p.Z);
+        Makesupway.backtobehigh = 1f;
+        RootMotionOff();
+        yield return waitrestart;
+
+        rb.useGravity = true;
+        if (capsule != null) capsule.enabled = true;
+        var headCollider = head?.GetComponent<Collider>();
+        if (headCollider != null) headCollider.enabled = true;
+        savethetranformcheckformuvingvoin = transform.position.Z;
+        emty.emtyplayer?.Agan();
+        if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
+        RootMotionOff();
+        touchtheship = false;
+    }
+
+    /// <summary>Freezes the runner where it is.</summary>
+    public void PauseGame()
+    {
+        speedmuving = 0f;
+        rb.velocity = Vector3.Zero;
+        rb.useGravity = false;
+        if (animationPlayer != null) animationPlayer.enabled = false;
+        emty.emtyplayer?.OnthePause();
+    }
+
+    /// <summary>Lets the runner go again; a long flight keeps flying without gravity.</summary>
+    public void ExitPause()
+    {
+        emty.emtyplayer?.OntheResume();
+        rb.velocity = Vector3.Zero;
+        if (animationPlayer != null) animationPlayer.enabled = true;
+        if (Manageritem.baylongcoin)
+        {
+            rb.useGravity = false;
+            speedmuving = 28f;
+        }
+        else
+        {
+            rb.useGravity = true;
+            speedmuving = 15f;
+        }
+    }
+
+    public void fixanimation() => SetBool("again", true);
+
+    void RootMotionOff()
+    {
+        if (animationPlayer != null) animationPlayer.applyRootMotion = false;
+    }
+}

@@ -1,0 +1,109 @@
+using RailDash.Engine;
+
+/// <summary>
+/// The screens of the game on one canvas, and the screen controller that drives them: loading,
+/// main menu, the run's display, revive, game over and the new best score, with the figures that
+/// stand in front of the camera on the last two. The controller is made last, after every panel,
+/// so the panels' own components are set up before it puts them in their menu state.
+/// </summary>
+public static class ScreensBuilder
+{
+    public const int SortOrder = 10;
+
+    public static readonly Color Night = Color.Rgb(24, 34, 76);
+    public static readonly Color Card = Color.Rgb(22, 30, 62, 235);
+    public static readonly Color Glass = Color.Rgb(14, 20, 44, 150);
+    public static readonly Color Go = Color.Rgb(60, 182, 88);
+    public static readonly Color Home = Color.Rgb(56, 122, 220);
+    public static readonly Color Muted = Color.Rgb(96, 104, 128);
+
+    public static UImanager Build(RigBuilder.Rig rig, ConsentBuilder.Dialogs consent, PromotionBuilder.Promotions promotions)
+    {
+        UImanager ui = null!;
+        var canvas = PanelKit.Canvas("screens", SortOrder);
+        var c = canvas.transform;
+
+        var menu = MenuScreens.BuildMenu(c, Click(() => ui.play()), Click(() => ui.ExitGame()));
+        var hud = HudScreen.Build(c, () => ui.ClicOnFly());
+        var revive = GameOverScreens.BuildRevive(c, Click(() => ui.ontheseleckey()));
+        var notice = GameOverScreens.BuildNotice(c, Click(() => ui.Hidenotinapkey()));
+        var tally = GameOverScreens.BuildTally(c, Click(() => ui.playAgain()), Click(() => ui.gotohome()));
+        var newBest = NewBestScreen.Build(c, () => ui.tabtabcontinued());
+        var loading = MenuScreens.BuildLoading(c);
+        var fps = HudScreen.FrameRate(c);
+        notice.panel.SetActive(false);
+
+        var lost = tally.panel.AddComponent<ShowCcterlost>();
+        var banners = promotions.banners;
+        if (banners.Length > 0) lost.BNR1 = banners[0].gameObject;
+        if (banners.Length > 1) lost.BNR2 = banners[1].gameObject;
+        if (banners.Length > 2) lost.BNR3 = banners[2].gameObject;
+
+        var camera = rig.camera.transform;
+        var beside = GameOverScreens.BuildCharacterBeside(camera);
+        var stage = NewBestScreen.BuildStage(camera);
+
+        var fix = canvas.AddComponent<FontFix>();
+        canvas.GetComponentsInChildren(fix.fonts, includeInactive: true);
+
+        var holder = new GameObject("UImanager");
+        ui = holder.AddComponent<UImanager>();
+        holder.AddComponent<ScreenKeys>();
+
+        ui.camerafolow = rig.rig.gameObject;
+        ui.GdprMng = consent.GdprMng;
+        ui.GdprAsk = consent.GdprAsk;
+        ui.GdprTxt1 = consent.GdprTxt1;
+        ui.GdprTxt2 = consent.GdprTxt2;
+        ui.GdprTxt3 = consent.GdprTxt3;
+
+        ui.paneloading = loading.panel;
+        ui.Ontheloading = loading.bar;
+        ui.panelmain = menu.panel;
+        ui.btnplay = menu.play;
+        ui.ShowHighscor3D = menu.best;
+        ui.showcoin = menu.coins;
+        ui.showkey = menu.keys;
+        ui.showvan = menu.boards;
+
+        ui.panelcoin = hud.panel;
+        ui.cointxt = hud.score;
+        ui.coinmain = hud.coins;
+        ui.gettex = hud.toBest;
+        ui.panelshowitem = hud.headstartPanel;
+        ui.btnitemfly = hud.headstart;
+        ui.CountItemFly = hud.headstarts;
+        ui.SHOW = fps;
+
+        ui.panelseleckey = revive.panel;
+        ui.timerforkey = revive.countdown;
+        ui.yourkey = revive.keysOwned;
+        ui.yourkeyneed = revive.keysNeeded;
+        ui.showhighscoreinpanellost = revive.best;
+        ui.notinapkey = notice.panel;
+
+        ui.panellost = tally.panel;
+        ui.yourcoinmuvingnow = tally.score;
+        ui.yourcoinnow = tally.coins;
+        ui.yourcoinmuving = tally.best;
+        ui.yourcoin = tally.balance;
+        ui.yourkeytxt = tally.keys;
+        ui.Playagainshowhide = tally.playAgain;
+        ui.showPlayeronlost = beside;
+
+        ui.newcoinmaxmung = newBest.panel;
+        ui.newsoccoretxt = newBest.score;
+        ui.opennewHideSocore = stage.stage;
+        ui.Lischaracter = stage.characters;
+
+        PowerBarsBuilder.Build(ui);
+        return ui;
+    }
+
+    /// <summary>A button's press with the click sound before it.</summary>
+    static Action Click(Action press) => () =>
+    {
+        Soundmanager.soundmanager?.OpenSoundClic();
+        press();
+    };
+}
