@@ -1,0 +1,189 @@
+using RailDash.Engine;
+using static RailDash.Game.Tests.FlowSteps;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>Start-up, the main menu and the start of a run, through the real screens.</summary>
+public class FlowTests
+{
+    [Fact]
+    public void Launch_shows_the_loading_bar_for_5_s_and_then_the_main_menu_of_a_fresh_install()
+    {
+        using var h = new SceneHarness();
+        var ui = h.Screens;
+        Assert.True(IsUp(ui.paneloading));
+        Assert.False(IsUp(ui.panelmain));
+        Assert.False(IsUp(ui.panelcoin) || IsUp(ui.panellost) || IsUp(ui.panelseleckey));
+        Assert.False(Playermuving.isplay);
+
+        h.StepSeconds(2.5);
+        Assert.InRange(ui.Ontheloading!.value, 47f, 50f);
+        h.StepSeconds(2.4); // 4.9 s in
+        Assert.True(IsUp(ui.paneloading));
+        h.StepSeconds(0.15);
+        Assert.False(IsUp(ui.paneloading));
+        Assert.Equal(99f, ui.Ontheloading.value);
+        Assert.True(IsUp(ui.panelmain));
+        Assert.True(h.Find<Perencamera>().amin!.enabled);
+        Assert.True(Screen.keepScreenAwake);
+
+        // Nothing owned yet and no best score; no consent stored, so the dialog asks over the menu.
+        Assert.Equal("0", Shown(ui.showcoin));
+        Assert.Equal("0", Shown(ui.showkey));
+        Assert.Equal("0", Shown(ui.showvan));
+        Assert.Equal("High score", Shown(ui.ShowHighscor3D));
+        Assert.True(IsUp(ui.GdprMng));
+    }
+
+    [Fact]
+    public void The_menu_shows_what_the_player_owns_and_the_best_score_kept_from_the_last_launch()
+    {
+        var store = Player(keys: 3, coins: 250, best: 1234);
+        store.SetInt("van", 2);
+        using var h = new SceneHarness(store);
+        h.AwaitMenu();
+        var ui = h.Screens;
+        Assert.Equal("1234", Shown(ui.ShowHighscor3D));
+        Assert.Equal("250", Shown(ui.showcoin));
+        Assert.Equal("3", Shown(ui.showkey));
+        Assert.Equal("2", Shown(ui.showvan));
+        // Consent given before: the banner is asked for instead of the dialog.
+        Assert.False(IsUp(ui.GdprMng));
+    }
+
+    [Theory]
+    [InlineData(true, 0.8f)]
+    [InlineData(false, 0.6f)]
+    public void Play_starts_the_run_at_speed_5_at_0_8_s_and_the_start_ramp_takes_it_to_16(bool playedBefore, float timeScale)
+    {
+        using var h = new SceneHarness(Player(firstGame: !playedBefore));
+        h.AwaitMenu();
+        var ui = h.Screens;
+        h.Click(ui.btnplay!);
+        Assert.True(IsUp(ui.panelcoin));
+        Assert.False(IsUp(ui.panelmain));
+        Assert.Equal(1, RunStats.runs);
+
+        h.Step(47);
+        Assert.False(Playermuving.isplay);
+        h.Step();
+        Assert.True(Playermuving.isplay);
+        Assert.Equal(5f, Playermuving.speedmuving);
+        Assert.Equal(1, emty.die);
+
+        // The swing behind the runner ends in the rig's start of run: slower time, the speed ramp.
+        var rig = h.Find<Perencamera>();
+        Assert.True(h.StepUntil(() => Perencamera.isfolowwenstartnew, 30), "the intro never handed over to the follow");
+        Assert.Equal(timeScale, Time.timeScale);
+        Assert.Equal(1000, UImanager.coinforuplv);
+        Assert.True(h.StepUntil(() => Playermuving.speedmuving == 16f, 14), "the ramp did not reach 16 in 11 steps");
+        Assert.True(h.StepUntil(() => !rig.isfolowsoll, 10));
+        Assert.Equal(16f, Playermuving.speedmuving);
+        Assert.Equal(20f, Perencamera.heightDamping2);
+        h.Step();
+        Assert.Equal(h.Position.Z - 5f, rig.transform.position.Z, 3);
+
+        // The rig's animator lets go 1.5 s after the start.
+        h.StepSeconds(1.6 / timeScale);
+        Assert.False(rig.amin!.enabled);
+    }
+
+    [Fact]
+    public void The_game_speeds_up_a_step_a_frame_each_time_the_score_passes_a_doubling_threshold()
+    {
+        using var h = new SceneHarness(Player());
+        h.StartRun();
+        h.Runner.enabled = false; // the score is set here, not run
+        UImanager.coinforuplv = 1000;
+        Time.timeScale = 0.8f;
+        UImanager.coinmuving = 900;
+        h.Step();
+        Assert.Equal(0.8f, Time.timeScale);
+
+        UImanager.coinmuving = 2500;
+        h.Step();
+        Assert.Equal(0.85f, Time.timeScale, 4);
+        Assert.Equal(2000, UImanager.coinforuplv);
+        h.Step();
+        Assert.Equal(0.9f, Time.timeScale, 4);
+        Assert.Equal(4000, UImanager.coinforuplv);
+        h.Step(3);
+        Assert.Equal(0.9f, Time.timeScale, 4);
+
+        // Above 1.1 it stops speeding up.
+        Time.timeScale = 1.12f;
+        UImanager.coinmuving = 5000;
+        h.Step();
+        Assert.Equal(1.12f, Time.timeScale);
+        Assert.Equal(4000, UImanager.coinforuplv);
+    }
+
+    [Theory]
+    [InlineData(480, "20")]
+    [InlineData(499, "1")]
+    [InlineData(500, "000")]
+    [InlineData(900, "000")]
+    public void The_display_shows_the_score_the_coins_and_what_is_still_needed_to_beat_the_best(int score, string needed)
+    {
+        using var h = new SceneHarness(Player(best: 500));
+        h.StartRun();
+        h.Runner.enabled = false;
+        UImanager.coinmuving = score;
+        UImanager.coin = 17;
+        h.Step();
+        var ui = h.Screens;
+        Assert.Equal(score.ToString(), Shown(ui.cointxt));
+        Assert.Equal("17", Shown(ui.coinmain));
+        Assert.Equal(needed, Shown(ui.gettex));
+    }
+
+    [Fact]
+    public void The_frame_rate_read_out_follows_real_frames_even_while_the_game_is_frozen()
+    {
+        using var h = new SceneHarness();
+        h.StepSeconds(1);
+        var ui = h.Screens;
+        Assert.Equal("FPS : 60", Shown(ui.SHOW));
+        Time.timeScale = 0f;
+        h.StepSeconds(1);
+        Assert.Equal("FPS : 60", Shown(ui.SHOW));
+    }
+
+    [Fact]
+    public void The_headstart_button_spends_one_headstart_and_ignores_a_second_press_within_a_second()
+    {
+        var store = Player();
+        store.SetInt("fly", 2);
+        using var h = new SceneHarness(store);
+        h.AwaitMenu();
+        var ui = h.Screens;
+        h.Click(ui.btnplay!);
+        h.RunThroughEverything();
+        // Offered from 2 s after the run begins.
+        Assert.True(h.StepUntil(() => ui.btnitemfly!.isActiveAndEnabled && Playermuving.isplay && ui.btnitemfly.enabled, 400), "no headstart offered");
+        Time.timeScale = 1f;
+        h.Click(ui.btnitemfly!);
+        Assert.Equal(1, h.Store.GetInt("fly"));
+        Assert.Equal("1", Shown(ui.CountItemFly));
+        Assert.True(Manageritem.usingbayitembuy);
+        Assert.True(ui.panelshowitem!.GetComponent<Animator>()!.GetBool("clic"));
+        ui.ClicOnFly();
+        Assert.Equal(1, h.Store.GetInt("fly"));
+        // The button goes again 3 s after it was offered.
+        h.StepSeconds(3.1);
+        Assert.False(ui.btnitemfly!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Without_headstarts_the_button_never_shows_during_a_run()
+    {
+        using var h = new SceneHarness(Player());
+        h.StartRun();
+        var ui = h.Screens;
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            h.Step();
+            Assert.False(ui.btnitemfly!.gameObject.activeInHierarchy);
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using RailDash.Engine;
+using static RailDash.Game.Tests.FlowSteps;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>The end of a run: the tally, the coins and best score stored, the new-best panel, play again and home.</summary>
+public class GameOverTests
+{
+    [Fact]
+    public void The_tally_counts_up_in_twenty_steps_and_ends_on_the_exact_score_and_coins()
+    {
+        using var h = new SceneHarness(Player(coins: 100, best: 100000));
+        h.StartRun();
+        var ui = h.Screens;
+        h.Die(1999, 39);
+        h.AwaitGameOver();
+        Assert.True(IsUp(ui.panellost));
+        Assert.False(IsUp(ui.newcoinmaxmung));
+        Assert.Equal("0", Shown(ui.yourcoinmuvingnow));
+
+        // A second after the panel opens the count-up starts: 99 and 1 a step.
+        Assert.True(h.StepUntil(() => Shown(ui.yourcoinmuvingnow) == "99", 120), "the count-up never started");
+        Assert.Equal("1", Shown(ui.yourcoinnow));
+        Assert.True(h.StepUntil(() => Shown(ui.yourcoinmuvingnow) == "198", 10));
+        h.StepSeconds(1.3);
+        Assert.Equal("1999", Shown(ui.yourcoinmuvingnow));
+        Assert.Equal("39", Shown(ui.yourcoinnow));
+        Assert.Equal("100000", Shown(ui.yourcoinmuving));
+        Assert.Equal("139", Shown(ui.yourcoin));
+        Assert.Equal(139, h.Store.GetInt("coin"));
+        Assert.Equal(100000, h.Store.GetInt("coinmuving"));
+        Assert.Equal(0, UImanager.coinmuving);
+        Assert.Equal(0, UImanager.coin);
+        Assert.True(ui.Playagainshowhide!.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Every_coin_of_a_run_is_added_to_the_balance_once_however_often_the_loss_is_reported()
+    {
+        using var h = new SceneHarness(Player(keys: 1, coins: 40, best: 100000));
+        h.StartRun();
+        var ui = h.Screens;
+        // The guard's catch reports the loss twice: once itself and once through the crash.
+        emty.die = 1;
+        UImanager.coinmuving = 200;
+        UImanager.coin = 12;
+        emty.emtyplayer!.startatact();
+        Assert.False(Playermuving.isplay);
+        Assert.Equal(52, h.Store.GetInt("coin"));
+
+        h.AwaitRevivePanel();
+        h.Click(ui.panelseleckey!.GetComponentInChildren<Button>()!);
+        h.AwaitRunAgain();
+        h.StepSeconds(1.2);
+        // Five more coins after the revive (and whatever the runner picked up), then the final crash.
+        int runCoins = UImanager.coin + 5;
+        h.Die(400, runCoins);
+        Assert.Equal(40 + runCoins, h.Store.GetInt("coin"));
+        h.AwaitGameOver();
+        h.AwaitTally();
+        // What the tally counts is what was added, a coin the fallen runner touched included.
+        int tallied = int.Parse(Shown(ui.yourcoinnow));
+        Assert.InRange(tallied, runCoins, runCoins + 3);
+        Assert.Equal(40 + tallied, h.Store.GetInt("coin"));
+        Assert.Equal((40 + tallied).ToString(), Shown(ui.yourcoin));
+    }
+
+    [Fact]
+    public void The_first_game_over_ever_stores_hd_so_later_runs_start_at_0_8_and_skip_the_lesson()
+    {
+        using var h = new SceneHarness(Player(firstGame: true, best: 100000));
+        h.StartRun();
+        Assert.True(Makesupway.isnewgame);
+        Assert.False(h.Store.HasKey("hd"));
+        h.Die(50, 0);
+        Assert.Equal(1, h.Store.GetInt("hd"));
+        Assert.False(Makesupway.isnewgame);
+        h.AwaitGameOver();
+        h.AwaitTally();
+
+        h.Click(h.Screens.Playagainshowhide!);
+        Assert.True(h.StepUntil(() => Perencamera.isfolowwenstartnew && Time.timeScale == 0.8f, 10));
+    }
+
+    [Fact]
+    public void A_new_best_score_shows_its_panel_with_the_character_first_and_the_tally_after_a_tap()
+    {
+        using var h = new SceneHarness(Player(best: 300));
+        h.StartRun();
+        var ui = h.Screens;
+        h.Die(750, 4);
+        Assert.Equal(750, h.Store.GetInt("coinmuving"));
+        Assert.Equal("750", Shown(ui.newsoccoretxt));
+        h.AwaitGameOver();
+        Assert.True(IsUp(ui.newcoinmaxmung));
+        Assert.False(IsUp(ui.panellost));
+        Assert.False(IsUp(ui.panelcoin));
+        // The stage holds one model per character; the one the player runs with shows.
+        Assert.True(IsUp(ui.opennewHideSocore));
+        Assert.Equal(OutfitsBuilder.CharacterNames.Length, ui.showlisChaRacTer.Count);
+        var shown = ui.showlisChaRacTer.FindAll(c => c.activeSelf);
+        Assert.Single(shown);
+        Assert.Equal("nvgirl", shown[0].name);
+        // It slides towards the player and comes to rest within a unit of its place.
+        var stage = ui.opennewHideSocore!.transform;
+        var rest = stage.gameObject.GetComponent<NewHighscore>()!.getnewPosition!;
+        float before = stage.localPosition.Z;
+        h.StepSeconds(1.5);
+        Assert.True(stage.localPosition.Z < before);
+        Assert.InRange(System.Numerics.Vector3.Distance(stage.position, rest.position), 0.98f, 1f);
+
+        h.StepSeconds(3);
+        Assert.False(IsUp(ui.panellost)); // waits for the tap
+        h.Click(ui.newcoinmaxmung!.GetComponent<Button>()!);
+        h.Step();
+        Assert.False(IsUp(ui.newcoinmaxmung));
+        Assert.True(IsUp(ui.panellost));
+        Assert.True(IsUp(ui.panelcoin));
+        h.StepSeconds(2.5);
+        Assert.Equal("750", Shown(ui.yourcoinmuvingnow));
+        Assert.Equal("4", Shown(ui.yourcoinnow));
+        Assert.Equal("750", Shown(ui.yourcoinmuving));
+    }
+
+    [Fact]
+    public void Play_again_starts_a_new_run_from_where_the_last_ended_and_wakes_the_coins_ahead()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        var ui = h.Screens;
+        h.StepSeconds(2);
+        h.Die(500, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+        var zone = h.Find<goodCPU>().GetComponent<BoxCollider>()!;
+        Assert.False(zone.enabled);
+        // The runner stands ready in the middle lane.
+        Assert.Equal(0f, h.Position.X);
+
+        h.Click(ui.Playagainshowhide!);
+        Assert.True(Playermuving.isplay);
+        Assert.Equal(15f, Playermuving.speedmuving);
+        Assert.True(zone.enabled);
+        Assert.Equal(CameraBuilder.ViewDistance, h.Find<Camerafolow>().GetComponent<Camera>()!.farClipPlane);
+        Assert.False(IsUp(ui.panellost));
+        Assert.False(IsUp(ui.showPlayeronlost));
+        Assert.Equal(2, RunStats.runs);
+        Assert.Equal(0, UImanager.coinmuving);
+
+        // The zone wakes the coins of the next groups ahead: they come to life and show.
+        h.RunThroughEverything();
+        var track = h.Find<Makesupway>();
+        Assert.True(h.StepUntil(() => track.ManagerAllcoin.Exists(c => !c.isDestroyed && c.GetComponent<Chekdestroi>()?.enabled == true), 900),
+            "no coin woke in the new run");
+        Assert.True(Playermuving.isplay);
+        Assert.True(UImanager.coinmuving > 0);
+    }
+
+    [Fact]
+    public void Home_from_the_game_over_panel_loads_the_scene_again_and_starts_at_the_loading_screen()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        var first = h.Screens;
+        h.Die(500, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+        var home = first.panellost!.transform.Find("home")!.gameObject.GetComponent<Button>()!;
+        h.Click(home);
+        h.Step(); // the scene loaded at the end of the click's frame; its screens start now
+        var again = h.Screens;
+        Assert.NotSame(first, again);
+        Assert.True(first.isDestroyed);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(IsUp(again.paneloading));
+        Assert.False(Playermuving.isplay);
+        h.AwaitMenu();
+        Assert.Equal("100000", Shown(again.ShowHighscor3D));
+    }
+
+    [Fact]
+    public void The_character_stands_by_the_game_over_panel_only_while_it_is_open()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        var ui = h.Screens;
+        Assert.False(IsUp(ui.showPlayeronlost));
+        h.Die(100, 0);
+        h.AwaitGameOver();
+        Assert.True(IsUp(ui.showPlayeronlost));
+        var shown = new List<GameObject>();
+        var stand = ui.showPlayeronlost!.transform;
+        for (int i = 0; i < stand.childCount; i++)
+            if (stand.GetChild(i).gameObject.activeSelf) shown.Add(stand.GetChild(i).gameObject);
+        Assert.Single(shown);
+        Assert.Equal("nvgirl", shown[0].name);
+        // Within the short view of a finished run.
+        Assert.True(stand.localPosition.Z < 3f);
+        h.AwaitTally();
+        h.Click(ui.Playagainshowhide!);
+        Assert.False(IsUp(ui.showPlayeronlost));
+    }
+}

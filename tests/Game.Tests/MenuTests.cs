@@ -1,0 +1,91 @@
+using RailDash.Engine;
+using static RailDash.Game.Tests.FlowSteps;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>The screens' keyboard and the menu's own buttons.</summary>
+public class MenuTests
+{
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_on_the_main_menu_presses_play(Key key)
+    {
+        using var h = new SceneHarness(Player());
+        h.AwaitMenu();
+        h.PressKey(key);
+        Assert.False(IsUp(h.Screens.panelmain));
+        Assert.True(h.StepUntil(() => Playermuving.isplay, 60));
+        Assert.Equal(1, RunStats.runs);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_under_the_consent_dialog_or_during_loading()
+    {
+        using var h = new SceneHarness();
+        h.PressKey(Key.Enter);
+        Assert.True(h.StepUntil(() => IsUp(h.Screens.GdprMng), 400));
+        h.PressKey(Key.Enter);
+        h.StepSeconds(1);
+        Assert.False(Playermuving.isplay);
+        Assert.True(IsUp(h.Screens.panelmain));
+        Assert.Equal(0, RunStats.runs);
+    }
+
+    [Fact]
+    public void On_the_game_over_panel_Enter_plays_again_and_Esc_goes_home()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        h.Die(100, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+        h.PressKey(Key.Enter);
+        Assert.True(Playermuving.isplay);
+        Assert.Equal(2, RunStats.runs);
+
+        h.Die(100, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+        var screens = h.Screens;
+        h.PressKey(Key.Escape);
+        Assert.True(screens.isDestroyed);
+        Assert.True(IsUp(h.Screens.paneloading));
+    }
+
+    [Fact]
+    public void Enter_on_the_new_best_panel_goes_on_to_the_tally()
+    {
+        using var h = new SceneHarness(Player());
+        h.StartRun();
+        h.Die(100, 0);
+        h.AwaitGameOver();
+        Assert.True(IsUp(h.Screens.newcoinmaxmung));
+        h.PressKey(Key.Enter);
+        Assert.False(IsUp(h.Screens.newcoinmaxmung));
+        Assert.True(IsUp(h.Screens.panellost));
+    }
+
+    [Fact]
+    public void The_quit_button_asks_the_application_to_quit()
+    {
+        using var h = new SceneHarness(Player());
+        h.AwaitMenu();
+        var quit = h.Screens.panelmain!.transform.Find("quit")!.gameObject.GetComponent<Button>()!;
+        h.Click(quit);
+        Assert.True(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void A_kept_object_survives_a_scene_load_and_the_rest_is_built_again()
+    {
+        using var h = new SceneHarness(Player());
+        var kept = new GameObject("kept");
+        kept.AddComponent<DonDestroi>();
+        var runner = h.Runner;
+        SceneManager.LoadScene(MainLevel.SceneName);
+        h.Step(2);
+        Assert.False(kept.isDestroyed);
+        Assert.True(runner.isDestroyed);
+    }
+}
