@@ -130,10 +130,11 @@ public class FlowTests
         h.Runner.enabled = false;
         UImanager.coinmuving = score;
         UImanager.coin = 17;
-        h.Step();
+        h.Step(3);
         var ui = h.Screens;
-        Assert.Equal(score.ToString(), Shown(ui.cointxt));
-        Assert.Equal("17", Shown(ui.coinmain));
+        // The counters are zero-filled on the display.
+        Assert.Equal(score, int.Parse(Shown(ui.cointxt)));
+        Assert.Equal(17, int.Parse(Shown(ui.coinmain)));
         Assert.Equal(needed, Shown(ui.gettex));
     }
 

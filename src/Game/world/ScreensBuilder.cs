@@ -43,6 +43,11 @@ public static class ScreensBuilder
         var beside = GameOverScreens.BuildCharacterBeside(camera);
         var stage = NewBestScreen.BuildStage(camera);
 
+        // The run's counters are zero-filled while a run is on.
+        var zeros = new GameObject("autoscale").AddComponent<autoscale>();
+        zeros.distance = hud.score;
+        zeros.valuecointxt = hud.coins;
+
         var fix = canvas.AddComponent<FontFix>();
         canvas.GetComponentsInChildren(fix.fonts, includeInactive: true);
 
