@@ -22,7 +22,14 @@ public sealed class GameSession : IDisposable
         if (options.Seed is int seed) World.Random.Reseed(seed);
         MainLevel.Register();
         World.LoadNow(MainLevel.SceneName);
+        if (options.Autoplay) Bot = Autoplay.AutoplayBot.Join(World);
+        // The build leaves megabytes that live as long as the scene: collected now, while nothing
+        // runs, they are not promoted by the first collection of the game, which would then be a full one.
+        GC.Collect();
     }
+
+    /// <summary>The player of --autoplay, or null.</summary>
+    public Autoplay.AutoplayBot? Bot { get; }
 
     public Options Options { get; }
     public SettingsStore Store { get; }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using RailDash.Engine;
+
+namespace RailDash.Desktop.Autoplay;
+
+/// <summary>What a thing ahead means to the runner, told by its tag.</summary>
+public enum HazardKind : byte
+{
+    /// <summary>"die": a train front, a barrier board, a bridge pier face — the crash.</summary>
+    Deadly,
+    /// <summary>"ship", "shipnotdie", "thanhchan", "cau": a side stumble, and the guard closes in.</summary>
+    Side,
+    /// <summary>"headship": a train roof, stood on from above.</summary>
+    Roof,
+}
+
+/// <summary>A solid thing ahead: its world box, what it means and whether it drives at the runner.</summary>
+public struct Hazard
+{
+    public Vector3 min, max;
+    public HazardKind kind;
+    /// <summary>Part of a moving train, which comes at the runner at <see cref="TrackSight.MovingTrainSpeed"/>.</summary>
+    public bool moving;
+}
+
+/// <summary>A coin or a pick-up ahead, worth taking when it is safe.</summary>
+public struct Reward
+{
+    public Vector3 min, max;
+    public float value;
+}
+
+/// <summary>
+/// The bot's eyes: everything solid and everything worth taking over the three lanes from just
+/// behind the runner to <see cref="Ahead"/> units in front of it, read with one box query per frame
+/// and told apart by tag. Static solids are kept sorted by their near end, so the runner model
+/// looks only at what is beside it. Nothing is allocated once the arrays have grown.
+/// </summary>
+public sealed class TrackSight
+{
+    public const float Ahead = 48f;
+    public const float Behind = 3f;
+    /// <summary>Half the width looked at: the three lanes and a little of the fences' inside.</summary>
+    public const float HalfWidth = 3.1f;
+    /// <summary>How fast a moving train's body drives at the runner, in units per second of game time.</summary>
+    public const float MovingTrainSpeed = 10f;
+    /// <summary>The longest solid along z (a train car's side), for starting a search by near end.</summary>
+    public const float LongestSolid = 8.5f;
+
+    readonly List<Collider> found = new(512);
+    Hazard[] solids = new Hazard[128];
+    Hazard[] moving = new Hazard[16];
+    Reward[] rewards = new Reward[128];
+
+    public int SolidCount { get; private set; }
+    public int MovingCount { get; private set; }
+    public int RewardCount { get; private set; }
+    public ReadOnlySpan<Hazard> Solids => solids.AsSpan(0, SolidCount);
+    public ReadOnlySpan<Hazard> Moving => moving.AsSpan(0, MovingCount);
+    public ReadOnlySpan<Reward> Rewards => rewards.AsSpan(0, RewardCount);
+
+    /// <summary>Looks over the track around <paramref name="runner"/>, from its feet to <paramref name="top"/>.</summary>
+    public void Look(Playermuving runner, float top = 9f)
+    {
+        SolidCount = MovingCount = RewardCount = 0;
+        var p = runner.transform.position;
+        var self = runner.gameObject;
+        float bottom = TrackArtGround + 0.05f;
+        var centre = new Vector3(0f, (bottom + top) * 0.5f, p.Z + (Ahead - Behind) * 0.5f);
+        var half = new Vector3(HalfWidth, (top - bottom) * 0.5f, (Ahead + Behind) * 0.5f);
+        Physics.OverlapBox(centre, half, found, includeTriggers: true);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            var obj = c.gameObject;
+            if (obj == self || obj.transform.parent == self.transform) continue;
+            var b = c.bounds;
+            if (c.isTrigger)
+            {
+                float value = RewardValue(obj.tag);
+                if (value > 0f) AddReward(b.min, b.max, value);
+                continue;
+            }
+            if (!KindOf(obj.tag, out var kind)) continue;
+            var parent = obj.transform.parent;
+            bool drives = parent != null && parent.gameObject.name == "tauchetdi";
+            ref var h = ref drives ? ref AddMoving() : ref AddSolid();
+            h.min = b.min;
+            h.max = b.max;
+            h.kind = kind;
+            h.moving = drives;
+        }
+        SortSolidsByNearEnd();
+    }
+
+    /// <summary>Top of the track bed: the ground every lane stands on.</summary>
+    public const float TrackArtGround = -0.165f;
+
+    static bool KindOf(string tag, out HazardKind kind)
+    {
+        switch (tag)
+        {
+            case "die": kind = HazardKind.Deadly; return true;
+            case "ship" or "shipnotdie" or "thanhchan" or "cau": kind = HazardKind.Side; return true;
+            case "headship": kind = HazardKind.Roof; return true;
+            default: kind = default; return false;
+        }
+    }
+
+    /// <summary>What a trigger is worth: coins a little, pick-ups more, revive keys most; 0 for zones.</summary>
+    static float RewardValue(string tag) => tag switch
+    {
+        "coin" => 1f,
+        "key" => 12f,
+        "van" or "iteamgiay" or "namcham" or "x2coin" or "hopqua" or "bay" or "baycao" => 6f,
+        _ => 0f,
+    };
+
+    /// <summary>The first static solid whose near end may reach <paramref name="z"/> or beyond.</summary>
+    public int FirstSolidFrom(float z)
+    {
+        int lo = 0, hi = SolidCount;
+        float from = z - LongestSolid;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (solids[mid].min.Z < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    ref Hazard AddSolid()
+    {
+        if (SolidCount == solids.Length) Array.Resize(ref solids, solids.Length * 2);
+        return ref solids[SolidCount++];
+    }
+
+    ref Hazard AddMoving()
+    {
+        if (MovingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
+        return ref moving[MovingCount++];
+    }
+
+    void AddReward(Vector3 min, Vector3 max, float value)
+    {
+        if (RewardCount == rewards.Length) Array.Resize(ref rewards, rewards.Length * 2);
+        ref var r = ref rewards[RewardCount++];
+        r.min = min;
+        r.max = max;
+        r.value = value;
+    }
+
+    void SortSolidsByNearEnd()
+    {
+        // Insertion sort: the query hands them over nearly in z order already.
+        for (int i = 1; i < SolidCount; i++)
+        {
+            var h = solids[i];
+            int j = i - 1;
+            while (j >= 0 && solids[j].min.Z > h.min.Z)
+            {
+                solids[j + 1] = solids[j];
+                j--;
+            }
+            solids[j + 1] = h;
+        }
+    }
+}
