@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using RailDash.Desktop;
+using RailDash.Desktop.Window;
+using RailDash.Engine;
+using Raylib_cs;
+
+namespace RailDash.Bench;
+
+/// <summary>
+/// The child that plays the game in a window as <c>raildash --autoplay</c> does, but unpaced and
+/// stepped at a fixed 1/60 s, so the frame rate is what the machine can draw: input, one tick, the
+/// world, the UI and the ads, frame after frame.
+/// </summary>
+public static class GameWindowRun
+{
+    public static int Run()
+    {
+        using var dir = new ScratchDir(consentGiven: true);
+        using var session = new GameSession(Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
+        using var window = GameWindow.TryOpen(unpaced: true);
+        if (window == null) return 1;
+        using var renderer = new Renderer();
+        using var ui = new UiRenderer();
+        var input = new RaylibInput { mouse = false };
+        var world = session.World;
+
+        long shapes = 0;
+        var watch = new Stopwatch();
+        for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
+        {
+            if (frame == Children.WarmFrames) watch.Start();
+            input.Sample(world);
+            window.Update(paced: false);
+            session.Tick(1.0 / 60.0);
+            Raylib.BeginDrawing();
+            renderer.Draw(world, window.Width, window.Height);
+            ui.Draw(world);
+            HouseAdView.Draw(world, ui);
+            Raylib.EndDrawing();
+            if (frame == 0) Children.Print("firstFrameMs", Children.SinceProcessStart());
+            if (frame >= Children.WarmFrames) shapes += renderer.DrawnLastFrame;
+        }
+        watch.Stop();
+        Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
+        Children.Print("shapes", shapes / (double)Children.MeasuredFrames);
+        Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
+        Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+        Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
+        Children.Print("errors", world.ErrorCount);
+        return 0;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using RailDash.Desktop;
+using RailDash.Desktop.Autoplay;
+using RailDash.Engine;
+
+namespace RailDash.Bench;
+
+/// <summary>
+/// Whether the track's obstacle groups can be run: each group alone on the track, 60 units ahead of
+/// an autoplayed runner entering from each lane at full run speed, once as the runner is at the
+/// first run of a launch and once as it is after a game over (its head collider on). A group the
+/// bot does not get through is listed with where it crashed and whether it saw any way through.
+/// </summary>
+public static class GroupTrials
+{
+    static readonly int[] Groups = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 17 };
+    static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+    const float Ahead = 60f;
+
+    public static void Print(TextWriter output)
+    {
+        output.WriteLine("| Group | First run: left / middle / right | After a game over: left / middle / right |");
+        output.WriteLine("|---|---|---|");
+        var notes = new List<string>();
+        foreach (int group in Groups)
+        {
+            var first = new string[Lanes.Length];
+            var later = new string[Lanes.Length];
+            for (int i = 0; i < Lanes.Length; i++)
+            {
+                first[i] = Trial(group, Lanes[i], headOn: false, notes);
+                later[i] = Trial(group, Lanes[i], headOn: true, notes);
+            }
+            output.WriteLine($"| {group} | {string.Join(" / ", first)} | {string.Join(" / ", later)} |");
+        }
+        output.WriteLine();
+        foreach (var note in notes) output.WriteLine("- " + note);
+    }
+
+    /// <summary>"pass" or "crash"; a crash adds its evidence to <paramref name="notes"/>.</summary>
+    static string Trial(int group, float lane, bool headOn, List<string> notes)
+    {
+        using var dir = new ScratchDir(consentGiven: true);
+        using var session = new GameSession(Options.Parse(new[] { "--headless", "--autoplay", "--seed", "3", "--data-dir", dir.Path }));
+        var bot = session.Bot!;
+        for (int f = 0; f < 60 * 60 && !Running(); f++) session.Tick(1.0 / 60.0);
+        var track = Makesupway.makemap;
+        var runner = Playermuving.player;
+        if (!Running() || track == null || runner == null) return "no run";
+
+        // Nothing else on the track: no more groups, the placed ones hidden.
+        track.call = false;
+        track.Enable();
+        var head = runner.head?.GetComponent<Collider>();
+        if (headOn && head != null) head.enabled = true;
+        var p = runner.transform.position;
+        runner.transform.position = new Vector3(lane, p.Y, p.Z);
+        var list = track.GroupList(group);
+        float shift = p.Z + Ahead - list[0].transform.position.Z, end = float.MinValue;
+        foreach (var obj in list)
+        {
+            obj.SetActive(true);
+            obj.transform.Translate(0f, 0f, shift);
+            end = MathF.Max(end, obj.transform.position.Z);
+        }
+        for (int f = 0; f < 60 * 30; f++)
+        {
+            session.Tick(1.0 / 60.0);
+            if (bot.Crashes.Count > 0)
+            {
+                notes.Add($"group {group}, from the {LaneName(lane)} lane{(headOn ? " after a game over" : "")}: {bot.Crashes[0]}");
+                return "crash";
+            }
+            if (runner.transform.position.Z > end + 6f) return "pass";
+        }
+        return "stuck";
+    }
+
+    static bool Running()
+    {
+        var runner = Playermuving.player;
+        return runner != null && Playermuving.isplay && Playermuving.speedmuving > 10f && runner.transform.position.Z > 1f;
+    }
+
+    static string LaneName(float x) => x < 0f ? "left" : x > 0f ? "right" : "middle";
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using RailDash.Desktop;
+using RailDash.Desktop.Window;
+
+namespace RailDash.Bench;
+
+/// <summary>
+/// The whole-game figures, measured in one go: a headless autoplay run at full speed, the idle
+/// main menu, the scene build, and (under a display) the windowed game beside a bare Raylib loop
+/// drawing as many shapes, each in a child process. Printed as one table against the goals.
+/// </summary>
+public static class WholeGame
+{
+    const double Frame = 1.0 / 60.0;
+    const double MenuWarmSeconds = 30, MenuSeconds = 60;
+
+    public static void Print(TextWriter output, double autoplaySeconds)
+    {
+        var table = new ResultTable();
+        output.WriteLine($"Rail Dash whole-game benchmark — {Environment.ProcessorCount} cores, .NET {Environment.Version}, {Environment.OSVersion}");
+        output.WriteLine();
+
+        // First in the process, so nothing run before it has grown the heap.
+        Autoplay(table, autoplaySeconds);
+        IdleMenu(table);
+        SceneBuild(table);
+        Windowed(table);
+
+        table.Write(output);
+    }
+
+    static void Autoplay(ResultTable table, double seconds)
+    {
+        using var dir = new ScratchDir(consentGiven: false);
+        using var session = new GameSession(Options.Parse(new[] { "--headless", "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
+        long frames = (long)Math.Round(seconds * 60);
+        int gen0 = 0, gen1 = 0, gen2 = 0;
+        var wall = Stopwatch.StartNew();
+        for (long i = 0; i < frames; i++)
+        {
+            session.Tick(Frame);
+            if (i == 600)
+            {
+                // Collections from here on are the steady game's, not the scene build's.
+                gen0 = GC.CollectionCount(0);
+                gen1 = GC.CollectionCount(1);
+                gen2 = GC.CollectionCount(2);
+            }
+        }
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        var stats = session.Stats;
+        var game = session.GameFigures();
+        var bot = session.Bot!;
+        double budget = 16.7;
+        string run = $"autoplay, {seconds:0} simulated s";
+
+        table.Section($"Headless {run} (seed 1): {game.runs} runs, {game.deaths} crashes, {game.revives} revives, " +
+                      $"distance {game.distance:0}, errors {session.World.ErrorCount}");
+        table.Row("frame cost, mean", Ms(stats.MeanMs), "< 2 % of 16.7 ms (0.334 ms)", stats.MeanMs < 0.02 * budget);
+        table.Row("  of which the autoplay bot", Ms(bot.BusySeconds * 1000 / stats.Frames), "", null);
+        table.Row("frame cost, p99", Ms(stats.Percentile(0.99)), "< 1 ms", stats.Percentile(0.99) < 1.0);
+        table.Row("frame cost, max", Ms(stats.MaxMs), "", null);
+        table.Row("allocated per frame (after 10 s)", $"{stats.AllocatedBytesPerFrame:0.0} B", "<= 256 B", stats.AllocatedBytesPerFrame <= 256);
+        table.Row("GC after the first 10 s (gen0/1/2)", $"{GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}",
+            "no gen2 in 10 min", seconds < 600 ? null : GC.CollectionCount(2) - gen2 == 0);
+        table.Row("simulated s per wall s", $"{seconds / wallSeconds:0}", "", null);
+        table.Row("peak working set", $"{stats.PeakWorkingSetMB:0.0} MB", "< 200 MB", stats.PeakWorkingSetMB < 200);
+    }
+
+    static void IdleMenu(ResultTable table)
+    {
+        using var dir = new ScratchDir(consentGiven: true);
+        using var session = new GameSession(Options.Parse(new[] { "--headless", "--seed", "1", "--data-dir", dir.Path }));
+        // The loading bar and the menu's entrance are over by then.
+        session.Stats.SteadyAfterSeconds = MenuWarmSeconds;
+        long frames = (long)((MenuWarmSeconds + MenuSeconds) * 60);
+        for (long i = 0; i < frames; i++) session.Tick(Frame);
+        var stats = session.Stats;
+        table.Section($"Headless idle main menu ({MenuSeconds:0} s after the first {MenuWarmSeconds:0} s)");
+        table.Row("allocated per frame", $"{stats.AllocatedBytesPerFrame:0.0} B", "0 B", stats.AllocatedBytesPerFrame == 0);
+        table.Row("frame cost, mean", Ms(stats.MeanMs), "", null);
+    }
+
+    static void SceneBuild(ResultTable table)
+    {
+        using var dir = new ScratchDir(consentGiven: true);
+        var options = Options.Parse(new[] { "--headless", "--seed", "1", "--data-dir", dir.Path });
+        var sessions = new double[5];
+        var loads = new double[5];
+        for (int i = 0; i < sessions.Length; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            using var session = new GameSession(options);
+            sessions[i] = watch.Elapsed.TotalMilliseconds;
+            session.Tick(Frame);
+            watch.Restart();
+            session.World.LoadNow(MainLevel.SceneName);
+            loads[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        table.Section("Scene build (the process is warm; the cold start is in the start-to-first-frame row)");
+        table.Row("new session: store, world, mainlv (median of 5)", Ms(Median(sessions)), "", null);
+        table.Row("mainlv loaded again (median of 5)", Ms(Median(loads)), "", null);
+    }
+
+    static void Windowed(ResultTable table)
+    {
+        table.Section("Windowed, unpaced, under the current display");
+        if (!GameWindow.DisplayAvailable())
+        {
+            table.Row("windowed figures", "not measured: no display (set DISPLAY or run under xvfb-run -a)", "", null);
+            return;
+        }
+        var game = Children.Start("game-window");
+        if (game == null)
+        {
+            table.Row("windowed figures", "not measured: the game's window run failed", "", null);
+            return;
+        }
+        int shapes = (int)Math.Round(game.Number("shapes"));
+        var bare = Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        double gameFps = game.Number("fps");
+        table.Row("game: frames per second", $"{gameFps:0}", "", null);
+        table.Row("  shapes drawn per frame (mean)", $"{shapes}", "", null);
+        if (bare != null)
+        {
+            double bareFps = bare.Number("fps");
+            double ratio = gameFps / bareFps;
+            table.Row("bare Raylib loop, same shapes: frames per second", $"{bareFps:0}", "", null);
+            table.Row("game / bare loop", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+        }
+        else table.Row("bare Raylib loop", "not measured: the run failed", "", null);
+        double first = game.Number("firstFrameMs");
+        table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
+        table.Row("peak working set (windowed)", $"{game.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", game.Number("peakWorkingSetMB") < 200);
+        if (bare != null) table.Row("  the bare loop's, same window", $"{bare.Number("peakWorkingSetMB"):0.0} MB", "", null);
+        table.Row("renderer", game.Text("renderer"), "", null);
+    }
+
+    static string Ms(double ms) => $"{ms:0.000} ms";
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
