@@ -16,7 +16,10 @@ public static class WindowHost
 
     public static int Run(Options options, GameSession session)
     {
-        using var window = GameWindow.TryOpen(unpaced: options.ScreenshotPath != null);
+        // A screenshot is always taken at the default size, whatever the player chose.
+        bool shooting = options.ScreenshotPath != null;
+        var placement = shooting ? WindowSettings.Default : WindowSettings.Load(session.Store);
+        using var window = GameWindow.TryOpen(unpaced: shooting, placement);
         if (window == null)
         {
             Console.Error.WriteLine(GameWindow.NoDisplayMessage);
@@ -68,6 +71,7 @@ public static class WindowHost
         {
             input.Sample(world);
             window.Update(paced: shotPath == null);
+            if (window.SettingsChanged && shotPath == null) window.Settings.Save(session.Store);
             double frameTime = shotPath != null ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), GameClock.MaxFrameTime);
             session.Tick(frameTime);
             audio?.Update();

@@ -89,6 +89,10 @@ public class InputTests
     [InlineData(Key.S, Seen.Roll)]
     [InlineData(Key.GamepadRight, Seen.LaneRight)]
     [InlineData(Key.GamepadUp, Seen.Jump)]
+    [InlineData(Key.GamepadLeft, Seen.LaneLeft)]
+    [InlineData(Key.GamepadDown, Seen.Roll)]
+    [InlineData(Key.GamepadA, Seen.Jump)]
+    [InlineData(Key.GamepadB, Seen.Roll)]
     public void Keys_make_the_same_moves_as_swipes_left_and_right_as_seen_on_screen(Key key, Seen expected)
     {
         using var h = new SceneHarness();
@@ -161,6 +165,39 @@ public class InputTests
         h.Tap(SceneHarness.Middle);
         h.StepSeconds(1.2);
         TwoTaps(h, 9);
+        Assert.Equal(1, managerdata.manager!.getvan());
+    }
+
+    [Theory]
+    [InlineData(Key.H)]
+    [InlineData(Key.GamepadX)]
+    public void The_board_key_boards_a_stored_hoverboard_through_the_double_taps_gates(Key key)
+    {
+        // No board stored: nothing happens.
+        using (var none = RunWithStoredBoards(0))
+        {
+            none.PressKey(key);
+            none.Step(3);
+            Assert.False(none.Runner.vangirl!.activeSelf);
+        }
+
+        using var h = RunWithStoredBoards(2);
+        // Closed gate for a while after a key revive: the key does nothing.
+        UImanager.getvan = false;
+        h.PressKey(key);
+        h.Step(3);
+        Assert.Equal(2, managerdata.manager!.getvan());
+
+        UImanager.getvan = true;
+        h.PressKey(key);
+        h.Step(3);
+        Assert.Equal(1, managerdata.manager!.getvan());
+        Assert.True(h.Runner.vangirl!.activeSelf);
+        Assert.True(h.Runner.animationPlayer!.GetBool("van"));
+
+        // On a board already: a second press keeps the stored one.
+        h.PressKey(key);
+        h.Step(3);
         Assert.Equal(1, managerdata.manager!.getvan());
     }
 

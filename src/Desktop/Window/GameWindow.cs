@@ -5,8 +5,10 @@ using RailDash.Engine;
 namespace RailDash.Desktop.Window;
 
 /// <summary>
-/// The native window: "Rail Dash", 1280 × 720, resizable, vsync, 60 frames a second unless the
-/// game asks for another rate, and F11 for full screen.
+/// The native window: "Rail Dash", 1280 × 720 or the size remembered from the last launch,
+/// resizable, vsync, 60 frames a second unless the game asks for another rate, and F11 for full
+/// screen. <see cref="Settings"/> follows the player's changes: the size is the windowed one, so
+/// leaving full screen next time comes back to it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -18,8 +20,16 @@ public sealed class GameWindow : IDisposable
         "raildash: no display found (set DISPLAY or run under xvfb-run); use --headless to run without a window";
 
     int frameRate = -1;
+    int windowedWidth, windowedHeight;
+    bool fullscreen;
 
     GameWindow() { }
+
+    /// <summary>The size and full-screen switch to remember.</summary>
+    public WindowSettings Settings => new(windowedWidth, windowedHeight, fullscreen);
+
+    /// <summary>Set in the frame where the player resized the window or switched full screen.</summary>
+    public bool SettingsChanged { get; private set; }
 
     /// <summary>
     /// A display to open a window on. Checked before any native window call: the windowing library
@@ -52,18 +62,22 @@ public sealed class GameWindow : IDisposable
     /// Opens the window, or returns null when it cannot be opened. <paramref name="unpaced"/> drops
     /// vsync and the frame-rate cap, for screenshots stepped at a fixed frame time.
     /// </summary>
-    public static GameWindow? TryOpen(bool unpaced)
+    public static GameWindow? TryOpen(bool unpaced) => TryOpen(unpaced, WindowSettings.Default);
+
+    /// <summary>Opens the window at the given size, in full screen if the settings say so.</summary>
+    public static GameWindow? TryOpen(bool unpaced, WindowSettings settings)
     {
         if (!DisplayAvailable()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(settings.Width, settings.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new GameWindow();
+        var window = new GameWindow { windowedWidth = settings.Width, windowedHeight = settings.Height };
+        if (settings.Fullscreen) window.ToggleFullscreen();
         if (unpaced) Raylib.SetTargetFPS(0);
         else window.FollowFrameRate();
         return window;
@@ -73,11 +87,32 @@ public sealed class GameWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Once a frame: the game's frame-rate request, and F11.</summary>
+    /// <summary>Once a frame: the game's frame-rate request, F11, and the player's resizing.</summary>
     public void Update(bool paced)
     {
+        SettingsChanged = false;
         if (paced) FollowFrameRate();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            SettingsChanged = true;
+        }
+        else if (!fullscreen && Raylib.IsWindowResized())
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != windowedWidth || h != windowedHeight)
+            {
+                windowedWidth = w;
+                windowedHeight = h;
+                SettingsChanged = true;
+            }
+        }
+    }
+
+    void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
     }
 
     void FollowFrameRate()

@@ -1,9 +1,9 @@
 using RailDash.Engine;
 
 /// <summary>
-/// The desktop's keys (and a gamepad's directions), on the same moves as the swipes and under the
-/// same gate. Left and right are as the player sees them: Right moves the runner to the right of the
-/// screen, towards +x.
+/// The desktop's keys and a gamepad (stick or d-pad to steer, A jump, B roll), on the same moves as
+/// the swipes and under the same gate. Left and right are as the player sees them: Right moves the
+/// runner to the right of the screen, towards +x.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -17,9 +17,10 @@ public sealed class KeyboardControls : Component
             runner.StartCoroutine(runner.Muvingright());
         if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.GamepadRight))
             runner.StartCoroutine(runner.Muvingleft());
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadUp))
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Space)
+            || Input.GetKeyDown(Key.GamepadUp) || Input.GetKeyDown(Key.GamepadA))
             runner.Jump();
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.GamepadDown))
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.GamepadDown) || Input.GetKeyDown(Key.GamepadB))
             runner.StartCoroutine(runner.Muvingdow());
     }
 }

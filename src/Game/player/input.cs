@@ -6,7 +6,7 @@ using RailDash.Engine;
 /// The double tap that boards a stored hoverboard: two presses at most 0.2 s of game time apart
 /// with a release in between, after which the detector rests for a second. It also carries a second
 /// swipe reader, <see cref="Swipe"/>, which nothing binds: with the swipe detector it would make one
-/// swipe move the runner twice.
+/// swipe move the runner twice. H, or a gamepad's X, boards the same way as a double tap.
 /// </summary>
 public sealed class input : Component
 {
@@ -38,6 +38,13 @@ public sealed class input : Component
         var p = runner.transform.position;
         if (Manageritem.van || Manageritem.baycoin || p.Y >= 11f || p.Z <= -2f || !UImanager.getvan || Time.deltaTime == 0f)
             return;
+
+        // The board key takes the double tap's own way in, behind the same gates.
+        if (Input.GetKeyDown(Key.H) || Input.GetKeyDown(Key.GamepadX))
+        {
+            StartCoroutine(inthevanite());
+            return;
+        }
 
         bool pressed = Input.GetMouseButtonDown(0);
         bool firstTap = false;
