@@ -34,6 +34,10 @@ public sealed class AutoplayBot : Component
     bool havePlan, planClear, wasRunning;
     int frame, quietFrames;
     float rollEndsAt;
+    float expectedLane = float.NaN;
+    int expectedUntil;
+    /// <summary>Frames a swiped lane change may take to show in the runner before the bot stops counting on it.</summary>
+    const int ExpectChangeFrames = 40;
     UImanager? screensOf;
 
     public int Swipes { get; private set; }
@@ -129,6 +133,12 @@ public sealed class AutoplayBot : Component
     {
         sight.Look(runner);
         var now = RunnerModel.From(runner, rollEndsAt, Time.time);
+        // A lane change swiped a moment ago may not show in the runner yet: it waits for the one before.
+        if (!float.IsNaN(expectedLane))
+        {
+            if (frame > expectedUntil || now.TargetLane == expectedLane) expectedLane = float.NaN;
+            else now.Expect(expectedLane);
+        }
         planner.Begin(in now, Time.deltaTime);
 
         int elapsed = frame - planOrigin;
@@ -158,7 +168,7 @@ public sealed class AutoplayBot : Component
         // The plan's own next swipe, or the reflex's jump or roll, when it is due.
         if (now0.firstMove != Move.None && now0.firstFrame <= 0)
         {
-            Press(now0.firstMove);
+            Press(now0.firstMove, in now);
             // The move changes what comes next: plan again once it has taken effect.
             havePlan = false;
         }
@@ -170,9 +180,14 @@ public sealed class AutoplayBot : Component
     /// <summary>The last move swiped.</summary>
     public Move LastMove { get; private set; }
 
-    void Press(Move move)
+    void Press(Move move, in RunnerModel now)
     {
         LastMove = move;
+        if (move == Move.Left || move == Move.Right)
+        {
+            expectedLane = now.TargetLane + (move == Move.Right ? RunnerModel.LaneWidth : -RunnerModel.LaneWidth);
+            expectedUntil = frame + ExpectChangeFrames;
+        }
         hand.Swipe(SwipeSpot(), PointerHand.SwipeDelta(move, Screen.width));
         Swipes++;
         if (move == Move.Roll) rollEndsAt = Time.time + 2f * Time.deltaTime + RunnerModel.RollSeconds;

@@ -74,6 +74,27 @@ public struct RunnerModel
 
     public readonly bool Low => sneakers || time < lowUntil;
 
+    /// <summary>
+    /// Counts the lane changes swiped but not yet begun (the runner starts one only once the one
+    /// before has stopped) as waiting, so the runner is expected to end in <paramref name="lane"/>.
+    /// </summary>
+    public void Expect(float lane)
+    {
+        int changes = (int)MathF.Round((lane - TargetLane) / LaneWidth);
+        while (changes != 0)
+        {
+            sbyte d = (sbyte)Math.Sign(changes);
+            if (lateral == 0 && pendingLateral == 0)
+            {
+                pendingLateral = d;
+                lateralDelay = 1;
+            }
+            else if (queued == 0) queued = d;
+            else return;
+            changes -= d;
+        }
+    }
+
     /// <summary>How far above the body the head collider reaches, or −∞ when it is off.</summary>
     static float HeadTop(Playermuving runner)
     {
@@ -172,8 +193,10 @@ public struct RunnerModel
         float end = laneStart + lateral * LaneWidth;
         if ((lateral > 0 && x >= end) || (lateral < 0 && x <= end))
         {
+            // The change's watch stops the whole body when it arrives, a jump's lift included.
             x = end;
             lateral = 0;
+            vy = 0f;
             if (queued != 0)
             {
                 pendingLateral = queued;
