@@ -67,6 +67,28 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_menu_opens_the_shop_the_wardrobe_and_the_hoverboard_purchase()
+    {
+        using var h = new SceneHarness(Player());
+        h.AwaitMenu();
+        var ui = h.Screens;
+        var menu = ui.panelmain!.transform;
+        Button ButtonOf(Transform parent, string name) => parent.Find(name)!.gameObject.GetComponent<Button>()!;
+
+        h.Click(ButtonOf(menu, "shop"));
+        Assert.True(IsUp(ui.shoppanel));
+        ui.CloseShop();
+
+        h.Click(ButtonOf(menu.Find("counters")!, "buy hoverboard"));
+        Assert.True(IsUp(ui.showbuyvaninthemain));
+        ui.closebuyvan();
+
+        h.Click(ButtonOf(menu, "wardrobe"));
+        Assert.True(h.Find<Showandhide>().isopen);
+        Assert.False(IsUp(ui.panelmain));
+    }
+
+    [Fact]
     public void The_quit_button_asks_the_application_to_quit()
     {
         using var h = new SceneHarness(Player());

@@ -3,7 +3,8 @@ using RailDash.Engine;
 
 /// <summary>
 /// The loading screen with its bar, and the main menu over the menu scenery: the title, the best
-/// score, the counters of coins, keys and hoverboards, how to play, and the play and quit buttons.
+/// score, the counters of coins, keys and hoverboards, how to play, and the buttons to play, to
+/// shop, to choose a character and to quit.
 /// </summary>
 public static class MenuScreens
 {
@@ -42,7 +43,10 @@ public static class MenuScreens
         return new Loading(panel, bar);
     }
 
-    public static Menu BuildMenu(Transform canvas, Action play, Action quit)
+    /// <summary>What the main menu's buttons do.</summary>
+    public sealed record MenuActions(Action play, Action quit, Action shop, Action wardrobe, Action buyHoverboard);
+
+    public static Menu BuildMenu(Transform canvas, MenuActions act)
     {
         var panel = PanelKit.Fill("panelmain", canvas).gameObject;
 
@@ -61,6 +65,9 @@ public static class MenuScreens
         var keys = Counter(counters, "showkey", 0f);
         Board(counters, new Vector2(-70f, -58f));
         var boards = Counter(counters, "showvan", -58f);
+        // The board counter's "+" opens the hoverboard purchase.
+        PanelKit.Button("buy hoverboard", counters, PanelKit.Centre, new Vector2(88f, -58f), new Vector2(40f, 40f), ScreensBuilder.Go, "+", 30f,
+            act.buyHoverboard, look: "circle");
 
         var help = PanelKit.Panel("how to play", panel.transform, new Vector2(0f, 0f), new Vector2(40f, 120f), new Vector2(460f, 176f), ScreensBuilder.Card).transform;
         PanelKit.Label("help title", help, PanelKit.Top, new Vector2(0f, -8f), new Vector2(430f, 32f), "HOW TO PLAY", 24f, PanelKit.Gold);
@@ -69,12 +76,16 @@ public static class MenuScreens
             21f, PanelKit.Paper, bold: false, alignment: TextAnchor.MiddleLeft);
 
         var playButton = PanelKit.Button("btnplay", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 80f), new Vector2(380f, 130f),
-            ScreensBuilder.Go, "PLAY", 64f, play, look: "pill");
+            ScreensBuilder.Go, "PLAY", 64f, act.play, look: "pill");
+        PanelKit.Button("shop", panel.transform, new Vector2(1f, 0f), new Vector2(-255f, 228f), new Vector2(185f, 66f),
+            PanelKit.Gold, "SHOP", 28f, act.shop, PanelKit.Ink, look: "pill");
+        PanelKit.Button("wardrobe", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 228f), new Vector2(185f, 66f),
+            ScreensBuilder.Home, "CHARACTERS", 23f, act.wardrobe, look: "pill");
         PanelKit.Label("play hint", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 36f), new Vector2(380f, 34f), "or press Enter", 22f, PanelKit.Paper, bold: false)
             .outline = true;
 
         PanelKit.Button("quit", panel.transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(170f, 62f),
-            ScreensBuilder.Muted, "QUIT", 28f, quit);
+            ScreensBuilder.Muted, "QUIT", 28f, act.quit);
         return new Menu(panel, playButton, best, coins, keys, boards);
     }
 

@@ -23,7 +23,13 @@ public static class ScreensBuilder
         var canvas = PanelKit.Canvas("screens", SortOrder);
         var c = canvas.transform;
 
-        var menu = MenuScreens.BuildMenu(c, Click(() => ui.play()), Click(() => ui.ExitGame()));
+        // The wardrobe is built after the screens: its button finds it when pressed.
+        var menu = MenuScreens.BuildMenu(c, new MenuScreens.MenuActions(
+            play: Click(() => ui.play()),
+            quit: Click(() => ui.ExitGame()),
+            shop: Click(() => ui.onpenshop()),
+            wardrobe: Click(() => World.Current?.FindComponent<Showandhide>()?.backcameratobehigh()),
+            buyHoverboard: Click(() => ui.openbuyvan())));
         var hud = HudScreen.Build(c, () => ui.ClicOnFly());
         var revive = GameOverScreens.BuildRevive(c, Click(() => ui.ontheseleckey()));
         var notice = GameOverScreens.BuildNotice(c, Click(() => ui.Hidenotinapkey()));
