@@ -31,5 +31,8 @@ public static class GameStatics
         autoscale.Reset();
         IKanimation.Reset();
         IkEmty.Reset();
+        inthepanelpause.Reset();
+        Delaystart.Reset();
+        howtoplay.Reset();
     }
 }
