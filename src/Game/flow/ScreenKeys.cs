@@ -11,7 +11,11 @@ public sealed class ScreenKeys : Component
     {
         var ui = UImanager.uimanager;
         if (ui == null || ui.isDestroyed) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA)) PressMainButton(ui);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadA))
+        {
+            // A button the player focused with the arrows takes the key instead.
+            if (World.Current?.FindComponent<MenuKeyboard>() is not { ownsConfirm: true }) PressMainButton(ui);
+        }
         else if (Input.GetKeyDown(Key.Escape) && Reachable(ui.panellost) && !Reachable(ui.newcoinmaxmung)) ui.gotohome();
     }
 

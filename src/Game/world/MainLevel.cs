@@ -29,5 +29,6 @@ public static class MainLevel
         WardrobeBuilder.Build();
         ShopBuilder.Build();
         BoxBuilder.Build();
+        ScreenOverlaysBuilder.Build();
     }
 }
