@@ -33,6 +33,9 @@ public static class GuardBuilder
 
         var police = Figure(root.transform);
         police.transform.localPosition = new Vector3(0f, -1f, 0f);
+        // A soft blob at his feet, as under the runner, so he stands on the track rather than floats.
+        var shadow = Shape.Add(police, ShapeKind.Cylinder, new Color(0f, 0f, 0f, 0.35f), new Vector3(1.05f, 0.01f, 1.05f), new Vector3(0f, 0.02f, 0f));
+        shadow.lit = false;
         AddGrips(runner, police);
         // He joins the chase when a run starts.
         police.SetActive(false);
