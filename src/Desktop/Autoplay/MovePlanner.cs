@@ -28,8 +28,8 @@ public struct Outcome
 
 /// <summary>
 /// Chooses the bot's swipes by playing them in the runner model. Jumps and rolls come from the
-/// barrier reflex inside every plan; a plan itself says when to change lanes (or, at the first
-/// level, to jump or roll on purpose). The search tries nothing, then one move at each of the next
+/// barrier reflex inside every plan; a plan itself says when to change lanes. The search tries
+/// nothing, then one lane change at each of the next
 /// moments, then two, then three, each built on the most promising plans of the level before. A
 /// plan that touches nothing over the horizon and keeps as much track open as the long view says
 /// there is wins; among several, the one with the most coins and the widest margins and the fewest
@@ -39,23 +39,24 @@ public sealed class MovePlanner
 {
     /// <summary>Frames per model step.</summary>
     public const int StepFrames = 2;
-    /// <summary>Model steps looked ahead: 1.4 s at 60 frames a second.</summary>
-    public const int HorizonSteps = 42;
+    /// <summary>Model steps looked ahead: 2 s at 60 frames a second.</summary>
+    public const int HorizonSteps = 60;
     /// <summary>Frames between two presses: a swipe takes three, and the game needs one more to start a lane change.</summary>
     public const int PressSpacingFrames = 4;
     const int PressSpacingSteps = PressSpacingFrames / StepFrames;
     /// <summary>A press acts this many steps after the step it is made in.</summary>
     const int LagSteps = 2;
     const int MaxMoves = 3;
-    const int LastDecisionStep = 30;
+    const int LastDecisionStep = 40;
     const float ClearanceCap = 0.3f;
     const float FreeAheadCap = 40f;
     /// <summary>At most this many plans are tried in one search, so a hopeless spot cannot stall a frame.</summary>
     const int SearchBudget = 300;
     /// <summary>How much shorter than the long view's reach a plan may end and still count as good enough.</summary>
     const float ReachSlack = 1.5f;
-    static readonly Move[] FirstMoves = { Move.Left, Move.Right, Move.Jump, Move.Roll };
-    static readonly Move[] LaterMoves = { Move.Left, Move.Right };
+    // Jumps and rolls are the reflex's: searching them too only fills the levels with plans that
+    // live a little longer by doing nothing useful, and crowds out the lane changes that matter.
+    static readonly Move[] Moves = { Move.Left, Move.Right };
 
     readonly TrackSight sight;
     readonly LaneReach lanes = new();
@@ -201,7 +202,6 @@ public sealed class MovePlanner
         for (int level = 1; level <= MaxMoves && !OverBudget; level++)
         {
             current.Clear();
-            var moves = level == 1 ? FirstMoves : LaterMoves;
             int parents = Math.Min(previous.Count, level == 1 ? 1 : level == 2 ? 8 : 4);
             previous.SortByScore();
             for (int p = 0; p < parents && !OverBudget; p++)
@@ -213,9 +213,9 @@ public sealed class MovePlanner
                 for (int d = firstStep; d <= lastStep && !OverBudget; d += d < 12 ? 1 : 2)
                 {
                     var before = trace[Math.Min(d + 1, HorizonSteps)];
-                    for (int mi = 0; mi < moves.Length; mi++)
+                    for (int mi = 0; mi < Moves.Length; mi++)
                     {
-                        var move = moves[mi];
+                        var move = Moves[mi];
                         if (!before.CanStart(move)) continue;
                         parent.CopyTo(scratch);
                         scratch[parent.Length] = new PlannedPress { frame = d * StepFrames, move = move };

@@ -103,18 +103,31 @@ public sealed class ScreenPresser
         return click != null && click.Method.Name == handler;
     }
 
-    /// <summary>Whether a player could press <paramref name="button"/> now: shown, pressable and on top at its centre.</summary>
+    // Where on a button to try a tap: its centre first, then nearer its edges, for a large one
+    // (a backdrop) that has other things lying over its middle.
+    static readonly Vector2[] TapPoints =
+    {
+        new(0.5f, 0.5f), new(0.1f, 0.1f), new(0.9f, 0.1f), new(0.1f, 0.9f), new(0.9f, 0.9f),
+        new(0.5f, 0.1f), new(0.5f, 0.9f), new(0.1f, 0.5f), new(0.9f, 0.5f),
+    };
+
+    /// <summary>Whether a player could press <paramref name="button"/> now: shown, pressable and on top somewhere on it.</summary>
     bool Pressable(Button? button, string reason, out Vector2 at)
     {
         at = default;
         if (button == null || button.isDestroyed || !button.isActiveAndEnabled || !button.interactable) return false;
         var rect = button.GetComponent<RectTransform>();
         if (rect == null) return false;
-        at = rect.screenRect.center;
-        var top = world.UI.ObjectAt(at);
-        if (top == null || !IsWithin(top.transform, button.transform)) return false;
-        LastReason = reason;
-        return true;
+        var r = rect.screenRect;
+        for (int i = 0; i < TapPoints.Length; i++)
+        {
+            at = new Vector2(r.x + TapPoints[i].X * r.width, r.y + TapPoints[i].Y * r.height);
+            var top = world.UI.ObjectAt(at);
+            if (top == null || !IsWithin(top.transform, button.transform)) continue;
+            LastReason = reason;
+            return true;
+        }
+        return false;
     }
 
     static bool IsWithin(Transform t, Transform root)
