@@ -42,7 +42,7 @@ public class EnduranceAutoplayTests
         Assert.True(RunStats.runs >= 2, "only " + tally);
         Assert.True(RunStats.revives >= 1, "no revive: " + tally);
         Assert.True(RunStats.deaths >= RunStats.runs - 1, $"{RunStats.deaths} crashes in {RunStats.runs} runs");
-        Assert.True(RunStats.distance > 4000, $"only {RunStats.distance:0} units run");
+        Assert.True(RunStats.distance > 4000, $"only {RunStats.distance:0} units run; {tally}; {bot.Taps} taps, {bot.Swipes} swipes; isplay {Playermuving.isplay}, {ScreensUp()}");
         // Coins and pick-ups come and go; the scene around them stays the same size.
         Assert.True(mostObjects < earlyObjects + 600, $"{mostObjects} objects at most, {earlyObjects} after two minutes");
         Assert.True(lateHeap < earlyHeap + 2 * 1024 * 1024, $"managed heap {earlyHeap / 1024} KB after two minutes, {lateHeap / 1024} KB at the end");
@@ -50,6 +50,16 @@ public class EnduranceAutoplayTests
         int fatal = 0;
         foreach (var crash in bot.Crashes) if (!crash.rescued) fatal++;
         Assert.True(fatal == RunStats.deaths, $"{fatal} crashes seen by the bot, {RunStats.deaths} counted: {string.Join(" | ", bot.Crashes)}");
+    }
+
+    static string ScreensUp()
+    {
+        var ui = UImanager.uimanager;
+        if (ui == null) return "no screens";
+        var up = new List<string>();
+        foreach (var (name, panel) in new[] { ("menu", ui.panelmain), ("revive", ui.panelseleckey), ("lost", ui.panellost), ("best", ui.newcoinmaxmung), ("box", ui.panelbox), ("notice", ui.notinapkey), ("loading", ui.paneloading) })
+            if (panel != null && panel.activeInHierarchy) up.Add(name);
+        return "screens up: " + string.Join(", ", up);
     }
 
     static long SettledHeap()
