@@ -21,7 +21,7 @@ public class FreeCoinsTests
             });
             page = scene.Find<BuyADS>();
             if (online) web.RespondText(page.onlineCheckAddress, "<html>up</html>");
-            page.gameObject.SetActive(true); // the shop opens its earn page
+            scene.Screens.onpenshopEarm(); // the shop opens its earn page
             scene.Step();
         }
 

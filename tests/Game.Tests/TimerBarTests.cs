@@ -93,6 +93,7 @@ public class TimerBarTests
         using var h = PowerScene.Scene();
         var ui = PowerScene.Screens(h);
         h.Store.SetInt("itemfly", 2);
+        h.Store.SetInt("hd", 1); // no tutorial, whose end sets the game's speed under the timing
         h.StartRun();
         UImanager.coinforuplv = int.MaxValue; // the run keeps its normal speed: no faster game time as the score grows
         h.Runner.StartCoroutine(h.Runner.delaydestroiitemlong());

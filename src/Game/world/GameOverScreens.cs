@@ -54,12 +54,14 @@ public static class GameOverScreens
         return new Notice(panel);
     }
 
-    public static Tally BuildTally(Transform canvas, Action playAgain, Action home)
+    public static Tally BuildTally(Transform canvas, Action playAgain, Action home, Action shop)
     {
         var panel = PanelKit.Panel("panellost", canvas, PanelKit.Centre, new Vector2(-20f, -10f), new Vector2(600f, 560f), ScreensBuilder.Card).gameObject;
         var t = panel.transform;
         var title = PanelKit.Label("title", t, PanelKit.Top, new Vector2(0f, -18f), new Vector2(540f, 76f), "GAME OVER", 64f, PanelKit.Gold);
         title.outline = true;
+        PanelKit.Button("shop", t, PanelKit.TopRight, new Vector2(-14f, -20f), new Vector2(104f, 52f), PanelKit.Gold, "SHOP", 24f, shop,
+            PanelKit.Ink, look: "pill");
 
         var score = Row(t, "Score", "yourcoinmuvingnow", 150f, 52f, PanelKit.Paper);
         var coins = Row(t, "Coins", "yourcoinnow", 84f, 44f, PanelKit.Gold);

@@ -16,7 +16,7 @@ public static class MainLevel
         SoundBuilder.Build();
         AdsBuilder.Build();
         var consent = ConsentBuilder.Build();
-        EarnCoinsBuilder.Build();
+        var earnPage = EarnCoinsBuilder.Build();
         var promotions = PromotionBuilder.Build();
         var runner = RunnerBuilder.Build();
         EffectsBuilder.Build(runner);
@@ -27,7 +27,7 @@ public static class MainLevel
         // The screens before the shop, wardrobe and box, which hang their panels on the screen controller.
         ScreensBuilder.Build(rig, consent, promotions);
         WardrobeBuilder.Build();
-        ShopBuilder.Build();
+        ShopBuilder.Build(earnPage);
         BoxBuilder.Build();
         ScreenOverlaysBuilder.Build();
     }

@@ -4,7 +4,7 @@ using RailDash.Engine;
 /// <summary>
 /// The loading screen with its bar, and the main menu over the menu scenery: the title, the best
 /// score, the counters of coins, keys and hoverboards, how to play, and the buttons to play, to
-/// shop, to choose a character and to quit.
+/// shop, to choose a character, the settings, the rating prompt, the publisher's other games and quit.
 /// </summary>
 public static class MenuScreens
 {
@@ -44,7 +44,8 @@ public static class MenuScreens
     }
 
     /// <summary>What the main menu's buttons do.</summary>
-    public sealed record MenuActions(Action play, Action quit, Action shop, Action wardrobe, Action buyHoverboard);
+    public sealed record MenuActions(Action play, Action quit, Action shop, Action wardrobe, Action buyHoverboard,
+        Action settings, Action rate, Action moreGames);
 
     public static Menu BuildMenu(Transform canvas, MenuActions act)
     {
@@ -81,6 +82,12 @@ public static class MenuScreens
             PanelKit.Gold, "SHOP", 28f, act.shop, PanelKit.Ink, look: "pill");
         PanelKit.Button("wardrobe", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 228f), new Vector2(185f, 66f),
             ScreensBuilder.Home, "CHARACTERS", 23f, act.wardrobe, look: "pill");
+        PanelKit.Button("settings", panel.transform, new Vector2(1f, 0f), new Vector2(-318f, 308f), new Vector2(122f, 60f),
+            ScreensBuilder.Muted, "SETTINGS", 19f, act.settings, look: "pill");
+        PanelKit.Button("rate", panel.transform, new Vector2(1f, 0f), new Vector2(-189f, 308f), new Vector2(122f, 60f),
+            Color.Rgb(236, 120, 40), "RATE US", 20f, act.rate, look: "pill");
+        PanelKit.Button("more games", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 308f), new Vector2(122f, 60f),
+            Color.Rgb(150, 80, 200), "MORE GAMES", 17f, act.moreGames, look: "pill");
         PanelKit.Label("play hint", panel.transform, new Vector2(1f, 0f), new Vector2(-60f, 36f), new Vector2(380f, 34f), "or press Enter", 22f, PanelKit.Paper, bold: false)
             .outline = true;
 

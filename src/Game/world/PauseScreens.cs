@@ -43,8 +43,8 @@ public static class PauseScreens
 
     static GameObject PauseButton(Transform hud, Action pause)
     {
-        // Top middle, clear of the banner above and of the counters at the sides.
-        var button = PanelKit.Button("BtnPause", hud, PanelKit.Top, new Vector2(0f, -HudScreen.BannerRoom - 4f), new Vector2(84f, 84f),
+        // Under the card of the points to the best score, at the edge: out of the way of swipes.
+        var button = PanelKit.Button("BtnPause", hud, PanelKit.TopLeft, new Vector2(24f, -HudScreen.BannerRoom - 98f), new Vector2(76f, 76f),
             ScreensBuilder.Glass, "", 0f, pause, look: "circle");
         PanelKit.Dot("bar left", button.transform, new Vector2(-11f, 0f), new Vector2(12f, 38f), PanelKit.Paper, "round");
         PanelKit.Dot("bar right", button.transform, new Vector2(11f, 0f), new Vector2(12f, 38f), PanelKit.Paper, "round");

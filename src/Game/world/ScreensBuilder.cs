@@ -29,14 +29,35 @@ public static class ScreensBuilder
             quit: Click(() => ui.ExitGame()),
             shop: Click(() => ui.onpenshop()),
             wardrobe: Click(() => World.Current?.FindComponent<Showandhide>()?.backcameratobehigh()),
-            buyHoverboard: Click(() => ui.openbuyvan())));
+            buyHoverboard: Click(() => ui.openbuyvan()),
+            settings: Click(() => ui.cliconthesetting()),
+            rate: Click(() => promotions.rating.ShowCanvas()),
+            moreGames: Click(() => promotions.fullScreen.ShowCanvas2())));
         var hud = HudScreen.Build(c, () => ui.ClicOnFly());
         var revive = GameOverScreens.BuildRevive(c, Click(() => ui.ontheseleckey()));
         var notice = GameOverScreens.BuildNotice(c, Click(() => ui.Hidenotinapkey()));
-        var tally = GameOverScreens.BuildTally(c, Click(() => ui.playAgain()), Click(() => ui.gotohome()));
+        var tally = GameOverScreens.BuildTally(c, Click(() => ui.playAgain()), Click(() => ui.gotohome()),
+            Click(() => ui.onpenshop()));
         var newBest = NewBestScreen.Build(c, () => ui.tabtabcontinued());
         var loading = MenuScreens.BuildLoading(c);
+        var tutorial = TutorialScreen.Build(c);
         var fps = HudScreen.FrameRate(c);
+        var pause = PauseScreens.Build(hud.panel, new PauseScreens.Actions(
+            pause: Click(() => ui.OnPauseButton()),
+            resume: Click(() => inthepanelpause.pauses?.Resume()),
+            settings: Click(() => ui.OpenSettingsFromPause()),
+            home: Click(() => ui.OnPauseHome()),
+            switchSound: Click(() => ui.changesound()),
+            withdrawConsent: Click(() => ui.showGdprAsk()),
+            closeSettings: Click(() => ui.closeonthesetting())));
+        var paused = pause.pause;
+        paused.panelshowitem = hud.headstartPanel;
+        var m = menu.panel.transform;
+        paused.btnMe = m.Find("wardrobe")?.gameObject;
+        paused.btnbuyvan = m.Find("counters")?.Find("buy hoverboard")?.gameObject;
+        paused.btnsetinginthemain = m.Find("settings")?.gameObject;
+        paused.btnopenshopinthemain = m.Find("shop")?.gameObject;
+        paused.tabplaymain = menu.play.gameObject;
         notice.panel.SetActive(false);
 
         var lost = tally.panel.AddComponent<ShowCcterlost>();
@@ -60,6 +81,7 @@ public static class ScreensBuilder
         var holder = new GameObject("UImanager");
         ui = holder.AddComponent<UImanager>();
         holder.AddComponent<ScreenKeys>();
+        holder.AddComponent<PauseKeys>();
 
         ui.camerafolow = rig.rig.gameObject;
         ui.GdprMng = consent.GdprMng;
@@ -85,6 +107,11 @@ public static class ScreensBuilder
         ui.btnitemfly = hud.headstart;
         ui.CountItemFly = hud.headstarts;
         ui.SHOW = fps;
+        ui.BtnPause = pause.button;
+        ui.UIHowToPlay = tutorial;
+        ui.showsetting = pause.settings;
+        ui.notshowsound = pause.soundOff;
+        ui.showsown = pause.soundLabel;
 
         ui.panelseleckey = revive.panel;
         ui.timerforkey = revive.countdown;

@@ -19,7 +19,8 @@ public static class ShopBuilder
     static readonly Color Sky = Color.Rgb(28, 40, 84);
     static readonly Color BuyGreen = Color.Rgb(72, 184, 92);
 
-    public static void Build()
+    /// <param name="earnPage">The earn-coins page, built with the free-coin offers; it becomes the shop's second page.</param>
+    public static void Build(GameObject earnPage)
     {
         var ui = PanelKit.Screens();
         if (ui == null) return;
@@ -51,9 +52,22 @@ public static class ShopBuilder
         ui.imgSuperMagnet = Upgrade(right, 2, "COIN MAGNET", Icons.Magnet, ui.ClicItemSuperMagnet, ui.BuyitemSuperMagnet);
         ui.imgX2Coin = Upgrade(right, 3, "DOUBLE COINS", Icons.X2, ui.ClicItemX2, ui.BuyitemX2);
 
-        // The earn-coins page is built with the free-coin offers; the shop shows and hides it.
-        ui.panel_Earm_Coin = PanelKit.FindAny("panel_Earm_Coin");
-        ui.panel_Earm_Coin?.SetActive(false);
+        // The earn-coins page goes with the shop: closing the shop closes it too. Its canvas keeps
+        // its own order, between the shop's pages and the header.
+        ui.panel_Earm_Coin = earnPage;
+        var earnCanvas = earnPage.transform.parent;
+        var earnRect = earnCanvas?.gameObject.GetComponent<RectTransform>();
+        if (earnCanvas != null && earnRect != null)
+        {
+            earnCanvas.SetParent(shop.transform, keepWorld: false);
+            earnRect.anchorMin = Vector2.Zero;
+            earnRect.anchorMax = Vector2.One;
+            earnRect.sizeDelta = Vector2.Zero;
+            earnRect.anchoredPosition = Vector2.Zero;
+        }
+        var earn = earnPage.GetComponent<BuyADS>();
+        if (earn != null) earn.redrawEarnPage = ui.onpenshopEarm;
+        earnPage.SetActive(false);
 
         shop.SetActive(false);
         HoverboardPopup(ui);
@@ -169,6 +183,11 @@ public static class ShopBuilder
         Icons.Hoverboard(badge.transform);
         PanelKit.Label("line", card, PanelKit.Centre, new Vector2(60f, 30f), new Vector2(260f, 60f), "One crash forgiven,\n30 s of riding", 22f,
             Color.Rgb(90, 90, 110), bold: false);
+        // Under the picture: how many are owned, kept up to date by the menu and by each purchase.
+        PanelKit.Label("have caption", card, PanelKit.Centre, new Vector2(-168f, -44f), new Vector2(120f, 28f), "You have", 21f,
+            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleRight);
+        ui.showvan1 = PanelKit.Label("showvan1", card, PanelKit.Centre, new Vector2(-78f, -44f), new Vector2(60f, 28f), "0", 22f,
+            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft);
         PanelKit.Coin(card, new Vector2(20f, -30f), 30f);
         PanelKit.Label("price", card, PanelKit.Centre, new Vector2(80f, -30f), new Vector2(100f, 34f), PanelKit.Number(UImanager.HoverboardPrice),
             28f, Color.Rgb(200, 140, 10));
