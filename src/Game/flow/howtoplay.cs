@@ -80,7 +80,7 @@ public sealed class howtoplay : Component
         Sweep(new Vector2(Screen.width, Screen.height / 2), 180f, new Vector2(-20f, 0f), 70, () => !upbol);
 
     public IEnumerator up() =>
-        Sweep(new Vector2(Screen.width / 2, Screen.height / 2 - Screen.height / 2), 90f, new Vector2(0f, 20f), 100, null);
+        Sweep(new Vector2(Screen.width / 2, Screen.height / 2 - Screen.height / 2), 90f, new Vector2(0f, 20f), 100, () => !downbol);
 
     /// <summary>The last gesture, slower to fade; at its end the first run goes at the normal start speed.</summary>
     public IEnumerator down()
@@ -120,6 +120,8 @@ public sealed class howtoplay : Component
         yield return waittick;
         while (true)
         {
+            // Checked before the step too: the next gesture has just placed the hand where it starts.
+            if (cut != null && cut()) yield break;
             Move(step);
             colour.a -= 0.01f;
             Paint(colour);

@@ -63,7 +63,8 @@ public static class TutorialScreen
         var a = title.AddComponent<Animator>();
         var open = a.AddState("open", 1f);
         var exit = a.AddState("exit", 1.2f);
-        open.AddEvent(0f, nameof(openitrotxt.startopen));
+        // A beat after the title shows, once the title has gathered its letters.
+        open.AddEvent(0.1f, nameof(openitrotxt.startopen));
         open.AddTransition(exit).When("exir");
         // Long enough for the letters to be well on their way out.
         exit.AddEvent(1.2f, nameof(openitrotxt.off));
