@@ -130,11 +130,13 @@ public class FlowTests
         h.Runner.enabled = false;
         UImanager.coinmuving = score;
         UImanager.coin = 17;
-        h.Step(3);
+        h.Step();
         var ui = h.Screens;
-        // The counters are zero-filled on the display.
-        Assert.Equal(score, int.Parse(Shown(ui.cointxt)));
-        Assert.Equal(17, int.Parse(Shown(ui.coinmain)));
+        // The counters are zero-filled on the display, the score in the very frame it changes.
+        Assert.Equal(score.ToString("000000"), Shown(ui.cointxt));
+        h.Step();
+        Assert.Equal(score.ToString("000000"), Shown(ui.cointxt));
+        Assert.Equal("00017", Shown(ui.coinmain));
         Assert.Equal(needed, Shown(ui.gettex));
     }
 

@@ -70,11 +70,6 @@ public static class ScreensBuilder
         var beside = GameOverScreens.BuildCharacterBeside(camera);
         var stage = NewBestScreen.BuildStage(camera);
 
-        // The run's counters are zero-filled while a run is on.
-        var zeros = new GameObject("autoscale").AddComponent<autoscale>();
-        zeros.distance = hud.score;
-        zeros.valuecointxt = hud.coins;
-
         var fix = canvas.AddComponent<FontFix>();
         canvas.GetComponentsInChildren(fix.fonts, includeInactive: true);
 
@@ -82,6 +77,12 @@ public static class ScreensBuilder
         ui = holder.AddComponent<UImanager>();
         holder.AddComponent<ScreenKeys>();
         holder.AddComponent<PauseKeys>();
+
+        // The run's counters are zero-filled while a run is on; made after the controller, so the
+        // filling comes after the frame's new figures and is what is drawn.
+        var zeros = new GameObject("autoscale").AddComponent<autoscale>();
+        zeros.distance = hud.score;
+        zeros.valuecointxt = hud.coins;
 
         ui.camerafolow = rig.rig.gameObject;
         ui.GdprMng = consent.GdprMng;
