@@ -31,7 +31,8 @@ public sealed class AutoplayBot : Component
 
     readonly PlannedPress[] plan = new PlannedPress[4];
     int planCount, planOrigin, lastSearch = int.MinValue / 2;
-    bool havePlan, planClear, wasRunning;
+    bool havePlan, wasRunning;
+    bool planClear = true;
     int frame, quietFrames;
     float rollEndsAt;
     float expectedLane = float.NaN;
@@ -155,7 +156,7 @@ public sealed class AutoplayBot : Component
         }
         if (search)
         {
-            planCount = planner.Plan(plan, lookForCoins: true, out now0);
+            planCount = planner.Plan(plan, lookForCoins: true, out now0, planClear ? MovePlanner.SearchBudget : MovePlanner.CorneredBudget);
             planOrigin = frame;
             havePlan = true;
             planClear = now0.clear;

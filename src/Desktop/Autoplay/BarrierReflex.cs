@@ -13,14 +13,18 @@ public static class BarrierReflex
     public const float Margin = 0.12f;
     /// <summary>The feet of a runner standing on the ground.</summary>
     const float Feet = RunnerModel.GroundY - 0.965f;
-    /// <summary>Looked at no further than this ahead of the runner.</summary>
-    const float Reach = 16f;
+    /// <summary>
+    /// Looked at no further than this ahead of the runner: a normal jump leaves the ground some six
+    /// units before a barrier, a roll four; the sneakers' long jump may leave later than its middle.
+    /// </summary>
+    const float Reach = 10f;
 
     /// <summary>
     /// The move to swipe now for the runner in state <paramref name="m"/>, whose swipe acts
     /// <paramref name="lagSeconds"/> of game time later; <see cref="Move.None"/> when nothing calls for one.
     /// </summary>
-    public static Move Decide(in RunnerModel m, TrackSight sight, float lagSeconds)
+    /// <remarks><paramref name="from"/> walks along the deadly solids as the runner does, past those behind it.</remarks>
+    public static Move Decide(in RunnerModel m, TrackSight sight, float lagSeconds, ref int from)
     {
         if (m.flying || m.Sideways) return Move.None;
         m.Span(out float bottom, out _);
@@ -28,15 +32,16 @@ public static class BarrierReflex
 
         // The nearest deadly solid in the way decides, together with whatever stands beside it in
         // the same row across the lanes the runner is crossing: the move must clear them all.
-        float nearest = Nearest(in m, sight, lo, hi, bottom);
+        var solids = sight.Deadly;
+        while (from < solids.Length && solids[from].min.Z + TrackSight.LongestDeadly < m.z - RunnerModel.Radius) from++;
+        float nearest = Nearest(in m, sight, from, lo, hi, bottom);
         if (nearest == float.MaxValue) return Move.None;
         var found = new Hazard { min = new(lo, float.MaxValue, nearest), max = new(hi, float.MinValue, nearest) };
-        var solids = sight.Solids;
-        for (int i = sight.FirstSolidFrom(nearest); i < solids.Length; i++)
+        for (int i = from; i < solids.Length; i++)
         {
             ref readonly var s = ref solids[i];
             if (s.min.Z > nearest + RowDepth) break;
-            if (InWay(in s, 0f, m.z, lo, hi, bottom)) Merge(ref found, in s, 0f);
+            if (s.min.Z >= nearest && InWay(in s, 0f, m.z, lo, hi, bottom)) Merge(ref found, in s, 0f);
         }
         var moving = sight.Moving;
         float shift = -TrackSight.MovingTrainSpeed * m.time;
@@ -62,11 +67,11 @@ public static class BarrierReflex
     /// <summary>How far behind the nearest solid another still counts as standing in the same row.</summary>
     const float RowDepth = 1f;
 
-    static float Nearest(in RunnerModel m, TrackSight sight, float lo, float hi, float bottom)
+    static float Nearest(in RunnerModel m, TrackSight sight, int from, float lo, float hi, float bottom)
     {
         float nearest = float.MaxValue;
-        var solids = sight.Solids;
-        for (int i = sight.FirstSolidFrom(m.z); i < solids.Length; i++)
+        var solids = sight.Deadly;
+        for (int i = from; i < solids.Length; i++)
         {
             ref readonly var s = ref solids[i];
             if (s.min.Z > m.z + Reach || s.min.Z >= nearest) break;

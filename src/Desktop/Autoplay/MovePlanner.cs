@@ -50,8 +50,10 @@ public sealed class MovePlanner
     const int LastDecisionStep = 40;
     const float ClearanceCap = 0.3f;
     const float FreeAheadCap = 40f;
-    /// <summary>At most this many plans are tried in one search, so a hopeless spot cannot stall a frame.</summary>
-    const int SearchBudget = 300;
+    /// <summary>At most this many plans are tried in one search, so a hard spot cannot stall a frame.</summary>
+    public const int SearchBudget = 300;
+    /// <summary>The budget of a search made where the last one found no way through: more of the same rarely helps.</summary>
+    public const int CorneredBudget = 80;
     /// <summary>How much shorter than the long view's reach a plan may end and still count as good enough.</summary>
     const float ReachSlack = 1.5f;
     // Jumps and rolls are the reflex's: searching them too only fills the levels with plans that
@@ -105,7 +107,7 @@ public sealed class MovePlanner
         for (int i = 0; i < presses.Length; i++)
             if (presses[i].frame < o.firstFrame) { o.firstFrame = presses[i].frame; o.firstMove = presses[i].move; }
         if (keepTrace) trace[0] = m;
-        int lastReflex = int.MinValue / 2;
+        int lastReflex = int.MinValue / 2, rewardFrom = 0, deadlyFrom = 0;
         Move pending = Move.None;
         int pendingStep = 0;
         float lag = LagSteps * stepSeconds;
@@ -115,7 +117,7 @@ public sealed class MovePlanner
             int pressStep = step - 1;
             if (pending == Move.None && pressStep - lastReflex >= PressSpacingSteps && !OwnPressNear(presses, pressStep))
             {
-                var reflex = BarrierReflex.Decide(in m, sight, lag);
+                var reflex = BarrierReflex.Decide(in m, sight, lag, ref deadlyFrom);
                 if (reflex != Move.None)
                 {
                     pending = reflex;
@@ -142,7 +144,7 @@ public sealed class MovePlanner
                 o.score = step * 10f;
                 return o;
             }
-            o.reward += m.Collect(sight, taken);
+            o.reward += m.Collect(sight, taken, ref rewardFrom);
         }
         o.clear = true;
         o.freeAhead = MathF.Min(Ahead(m.TargetLane, m.z), FreeAheadCap);
@@ -163,11 +165,12 @@ public sealed class MovePlanner
     /// <summary>
     /// The best plan from here, into <paramref name="plan"/>; returns how many presses of its own it
     /// holds and its outcome. <paramref name="lookForCoins"/> also tries a lane change now when
-    /// doing nothing is good enough.
+    /// doing nothing is good enough; at most <paramref name="budget"/> plans are tried.
     /// </summary>
-    public int Plan(Span<PlannedPress> plan, bool lookForCoins, out Outcome outcome)
+    public int Plan(Span<PlannedPress> plan, bool lookForCoins, out Outcome outcome, int budget = SearchBudget)
     {
         searchStart = Evaluations;
+        this.budget = budget;
         current.Clear();
         previous.Clear();
         var none = Evaluate(ReadOnlySpan<PlannedPress>.Empty, keepTrace: true);
@@ -240,7 +243,8 @@ public sealed class MovePlanner
         return Copy(bestPlan, bestMoves, plan);
     }
 
-    bool OverBudget => Evaluations - searchStart >= SearchBudget;
+    bool OverBudget => Evaluations - searchStart >= budget;
+    int budget = SearchBudget;
 
     /// <summary>Touches nothing and keeps as much of the track ahead open as the long view says there is.</summary>
     bool GoodEnough(in Outcome o) =>

@@ -306,29 +306,37 @@ public struct RunnerModel
         float margin, ref float clearance)
     {
         float gapX = MathF.Max(s.min.X - x1, x0 - s.max.X);
+        // Most of what is near is in another lane, or behind: out of the count at once.
+        if (gapX >= 0.3f) return null;
         float gapZ = MathF.Max(s.min.Z + shift - z1, z0 - (s.max.Z + shift));
+        if (gapZ >= clearance && gapZ >= margin) return null;
         float gapY = MathF.Max(s.min.Y - top, bottom - s.max.Y);
         if (s.kind == HazardKind.Roof && gapY >= -0.06f && bottom >= s.max.Y - 0.06f) return null; // on it or above it
         float gap = MathF.Max(gapX, MathF.Max(gapY, gapZ));
         // Only what is in the way counts towards how close a call it was, not the lane beside.
-        if (gapX < 0.3f && gap < clearance) clearance = gap;
+        if (gap < clearance) clearance = gap;
         if (gap >= margin) return null;
         // Things high overhead only land the runner.
         if (bottom >= HighAboveTrack) return null;
         return s.kind;
     }
 
-    /// <summary>The value of the coins and pick-ups the runner touches now; each is taken once, marked in <paramref name="taken"/>.</summary>
-    public readonly float Collect(TrackSight sight, Span<bool> taken)
+    /// <summary>
+    /// The value of the coins and pick-ups the runner touches now; each is taken once, marked in
+    /// <paramref name="taken"/>. <paramref name="from"/> walks along the rewards (sorted by their
+    /// near end) as the runner does, past those already behind it.
+    /// </summary>
+    public readonly float Collect(TrackSight sight, Span<bool> taken, ref int from)
     {
         Span(out float bottom, out float top);
         float sum = 0f;
         var rewards = sight.Rewards;
-        for (int i = 0; i < rewards.Length; i++)
+        while (from < rewards.Length && rewards[from].max.Z < z - Radius - TrackSight.LongestReward) from++;
+        for (int i = from; i < rewards.Length; i++)
         {
-            if (taken[i]) continue;
             ref readonly var r = ref rewards[i];
-            if (r.min.Z > z + Radius || r.max.Z < z - Radius || r.min.X > x + Radius || r.max.X < x - Radius) continue;
+            if (r.min.Z > z + Radius) break;
+            if (taken[i] || r.max.Z < z - Radius || r.min.X > x + Radius || r.max.X < x - Radius) continue;
             if (r.min.Y > top || r.max.Y < bottom) continue;
             taken[i] = true;
             sum += r.value;

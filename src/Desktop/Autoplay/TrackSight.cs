@@ -46,23 +46,31 @@ public sealed class TrackSight
     public const float MovingTrainSpeed = 10f;
     /// <summary>The longest solid along z (a train car's side), for starting a search by near end.</summary>
     public const float LongestSolid = 8.5f;
+    /// <summary>The longest deadly solid along z (a train's front).</summary>
+    public const float LongestDeadly = 1.5f;
+    /// <summary>The longest coin or pick-up along z.</summary>
+    public const float LongestReward = 2f;
 
     readonly List<Collider> found = new(512);
     Hazard[] solids = new Hazard[128];
+    Hazard[] deadly = new Hazard[64];
     Hazard[] moving = new Hazard[16];
     Reward[] rewards = new Reward[128];
 
     public int SolidCount { get; private set; }
+    public int DeadlyCount { get; private set; }
     public int MovingCount { get; private set; }
     public int RewardCount { get; private set; }
     public ReadOnlySpan<Hazard> Solids => solids.AsSpan(0, SolidCount);
+    /// <summary>The static deadly solids of <see cref="Solids"/> alone, in the same order: what the jump and the roll are for.</summary>
+    public ReadOnlySpan<Hazard> Deadly => deadly.AsSpan(0, DeadlyCount);
     public ReadOnlySpan<Hazard> Moving => moving.AsSpan(0, MovingCount);
     public ReadOnlySpan<Reward> Rewards => rewards.AsSpan(0, RewardCount);
 
     /// <summary>Looks over the track around <paramref name="runner"/>, from its feet to <paramref name="top"/>.</summary>
     public void Look(Playermuving runner, float top = 9f)
     {
-        SolidCount = MovingCount = RewardCount = 0;
+        SolidCount = MovingCount = RewardCount = DeadlyCount = 0;
         var p = runner.transform.position;
         var self = runner.gameObject;
         float bottom = TrackArtGround + 0.05f;
@@ -90,7 +98,14 @@ public sealed class TrackSight
             h.kind = kind;
             h.moving = drives;
         }
-        SortSolidsByNearEnd();
+        SortByNearEnd(solids, SolidCount);
+        SortByNearEnd(rewards, RewardCount);
+        for (int i = 0; i < SolidCount; i++)
+        {
+            if (solids[i].kind != HazardKind.Deadly) continue;
+            if (DeadlyCount == deadly.Length) Array.Resize(ref deadly, deadly.Length * 2);
+            deadly[DeadlyCount++] = solids[i];
+        }
     }
 
     /// <summary>Top of the track bed: the ground every lane stands on.</summary>
@@ -151,19 +166,34 @@ public sealed class TrackSight
         r.value = value;
     }
 
-    void SortSolidsByNearEnd()
+    // Insertion sorts: the query hands things over nearly in z order already.
+    static void SortByNearEnd(Hazard[] items, int count)
     {
-        // Insertion sort: the query hands them over nearly in z order already.
-        for (int i = 1; i < SolidCount; i++)
+        for (int i = 1; i < count; i++)
         {
-            var h = solids[i];
+            var h = items[i];
             int j = i - 1;
-            while (j >= 0 && solids[j].min.Z > h.min.Z)
+            while (j >= 0 && items[j].min.Z > h.min.Z)
             {
-                solids[j + 1] = solids[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            solids[j + 1] = h;
+            items[j + 1] = h;
+        }
+    }
+
+    static void SortByNearEnd(Reward[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var r = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].min.Z > r.min.Z)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = r;
         }
     }
 }
