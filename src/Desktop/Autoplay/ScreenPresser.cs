@@ -47,7 +47,7 @@ public sealed class ScreenPresser
             return false;
         }
         if (Up(ui.newcoinmaxmung)) return InPanel(ui.newcoinmaxmung, nameof(UImanager.tabtabcontinued), "continue", out at);
-        if (false && Up(ui.panellost) && ui.calll && Pressable(ui.Playagainshowhide, "play again", out at)) return true;
+        if (Up(ui.panellost) && ui.calll && Pressable(ui.Playagainshowhide, "play again", out at)) return true;
         if (Up(ui.panelmain) && !Up(ui.paneloading) && Pressable(ui.btnplay, "play", out at)) return true;
         return false;
     }
