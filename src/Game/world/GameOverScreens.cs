@@ -58,7 +58,8 @@ public static class GameOverScreens
     {
         var panel = PanelKit.Panel("panellost", canvas, PanelKit.Centre, new Vector2(-20f, -10f), new Vector2(600f, 560f), ScreensBuilder.Card).gameObject;
         var t = panel.transform;
-        var title = PanelKit.Label("title", t, PanelKit.Top, new Vector2(0f, -18f), new Vector2(540f, 76f), "GAME OVER", 64f, PanelKit.Gold);
+        // Left of centre, clear of the shop button in the top right corner.
+        var title = PanelKit.Label("title", t, PanelKit.Top, new Vector2(-50f, -18f), new Vector2(440f, 76f), "GAME OVER", 60f, PanelKit.Gold);
         title.outline = true;
         PanelKit.Button("shop", t, PanelKit.TopRight, new Vector2(-14f, -20f), new Vector2(104f, 52f), PanelKit.Gold, "SHOP", 24f, shop,
             PanelKit.Ink, look: "pill");
