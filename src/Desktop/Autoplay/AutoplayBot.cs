@@ -43,6 +43,8 @@ public sealed class AutoplayBot : Component
 
     public int Swipes { get; private set; }
     public int Taps { get; private set; }
+    /// <summary>What the last tap was for: "play", "revive", "play again" …</summary>
+    public string LastTap { get; private set; } = "";
     public int Searches { get; private set; }
     /// <summary>Searches that found no plan clearing the whole horizon.</summary>
     public int Cornered { get; private set; }
@@ -122,6 +124,7 @@ public sealed class AutoplayBot : Component
         {
             hand.Tap(at);
             Taps++;
+            LastTap = screens.LastReason;
             quietFrames = AfterTapFrames;
         }
     }

@@ -29,24 +29,24 @@ public sealed class ScreenPresser
         var ui = UImanager.uimanager;
         if (ui == null || ui.isDestroyed) return false;
 
-        if (Up(ui.notinapkey)) return InPanel(ui.notinapkey, nameof(UImanager.Hidenotinapkey), "notice", out at);
+        if (Up(ui.notinapkey) && InPanel(ui.notinapkey, nameof(UImanager.Hidenotinapkey), "ok", "notice", out at)) return true;
         if (Up(ui.panelseleckey) && !UImanager.selectkey && KeysOwned() >= ui.needkey && ui.needkey > 0)
-            return InPanel(ui.panelseleckey, nameof(UImanager.ontheseleckey), "revive", out at);
+            return InPanel(ui.panelseleckey, nameof(UImanager.ontheseleckey), "revive", "revive", out at);
         if (Up(ui.panelbox))
         {
-            if (!boxOpened && InPanel(ui.panelbox, nameof(UImanager.tabtothebox), "open the box", out at))
+            if (!boxOpened && InPanel(ui.panelbox, nameof(UImanager.tabtothebox), "", "open the box", out at))
             {
                 boxOpened = true;
                 return true;
             }
-            if (boxOpened && ui.Closebox && InPanel(ui.panelbox, nameof(UImanager.tabtoclosebox), "close the box", out at))
+            if (boxOpened && ui.Closebox && InPanel(ui.panelbox, nameof(UImanager.tabtoclosebox), "", "close the box", out at))
             {
                 boxOpened = false;
                 return true;
             }
             return false;
         }
-        if (Up(ui.newcoinmaxmung)) return InPanel(ui.newcoinmaxmung, nameof(UImanager.tabtabcontinued), "continue", out at);
+        if (Up(ui.newcoinmaxmung) && InPanel(ui.newcoinmaxmung, nameof(UImanager.tabtabcontinued), "", "continue", out at)) return true;
         if (Up(ui.panellost) && ui.calll && Pressable(ui.Playagainshowhide, "play again", out at)) return true;
         if (Up(ui.panelmain) && !Up(ui.paneloading) && Pressable(ui.btnplay, "play", out at)) return true;
         return false;
@@ -77,23 +77,31 @@ public sealed class ScreenPresser
         return consent.Accepted ? Pressable(ok, "consent OK", out at) : Pressable(tick, "consent tick", out at);
     }
 
-    /// <summary>A shown, pressable button inside <paramref name="panel"/> that calls <paramref name="handler"/>, else any such button there.</summary>
-    bool InPanel(GameObject? panel, string handler, string reason, out Vector2 at)
+    /// <summary>
+    /// A shown, pressable button inside <paramref name="panel"/>: the one that calls
+    /// <paramref name="handler"/>, else the one named <paramref name="name"/> (buttons bound through
+    /// a wrapper do not show their operation), else the panel's only button.
+    /// </summary>
+    bool InPanel(GameObject? panel, string handler, string name, string reason, out Vector2 at)
     {
         at = default;
         if (panel == null) return false;
         buttons.Clear();
         panel.GetComponentsInChildren(buttons, includeInactive: false);
-        Button? any = null;
+        Button? named = null, only = null;
+        int pressable = 0;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
             if (!b.isActiveAndEnabled || !b.interactable) continue;
             if (Calls(b, handler) && Pressable(b, reason, out at)) return true;
-            any ??= b;
+            if (name.Length > 0 && b.gameObject.name == name) named = b;
+            only = b;
+            pressable++;
         }
+        if (named != null) return Pressable(named, reason, out at);
         // A panel whose only button is bound some other way: a tap on it is what a player would try.
-        return buttons.Count == 1 && Pressable(any, reason, out at);
+        return pressable == 1 && Pressable(only, reason, out at);
     }
 
     static bool Calls(Button b, string handler)
