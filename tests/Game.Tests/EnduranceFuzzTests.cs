@@ -21,11 +21,10 @@ public class EnduranceFuzzTests
 
     /// <summary>
     /// Seed 77 crashes the runner in the middle of a lane change, pauses during the revive countdown
-    /// and revives: the crash zeroes the runner's velocity, but the lane change's watch puts the
-    /// sideways speed back at its next pass, the pause freezes it there, and the revived runner
-    /// slides out of the track (x 5 in frame 34407, then held at the fence, 3.5).
+    /// and revives: the crash zeroes the runner's velocity, and the lane change's watch must not put
+    /// the sideways speed back, or the revived runner slides out of the track.
     /// </summary>
-    [Fact(Skip = "open fault: a lane change's watch gives a crashed runner its sideways speed back")]
+    [Fact]
     public void A_crash_during_a_lane_change_then_a_pause_and_a_revive_keep_the_runner_on_the_track() => Fuzz(77);
 
     static void Fuzz(int seed)

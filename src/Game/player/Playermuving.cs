@@ -245,6 +245,8 @@ public sealed partial class Playermuving : Component
             bool flying = Manageritem.baycoin || Manageritem.giay || Manageritem.baylongcoin;
             ready = (vx >= -1f && vx <= 1f) || (flying && (x == -2.5f || x == 2.5f));
         }
+        // A crash while this change waited for the last one ends it: a stopped runner keeps still.
+        if (!isplay) yield break;
         if (ready) rb.velocity = new Vector3(0f, rb.velocity.Y, 0f);
 
         poinstart = transform.position.X;
@@ -275,6 +277,9 @@ public sealed partial class Playermuving : Component
         distince = 0f;
         for (int i = 0; i < 20; i++)
         {
+            // A crash stops the run and the body; the lane change dies with it, or the watch would
+            // give the crashed runner its sideways speed back and slide it off the track on revive.
+            if (!isplay) yield break;
             float vx = rb.velocity.X;
             if (vx > -1f && vx < 1f)
                 rb.velocity = new Vector3(stylemuving == 1 ? mainvectory : -mainvectory, 0f, 0f);
