@@ -208,15 +208,7 @@ public sealed partial class UImanager
     /// <summary>The screens back in their menu state, without loading the scene again.</summary>
     public void Again()
     {
-        SetText(yourkey, Keys);
-        ClearRun();
-        amin = camerafolow?.GetComponent<Animator>();
-        uimanager = this;
-
-        Show(panellost, false);
-        Show(panelseleckey, false);
-        HideTimerBars();
-        Show(panelcoin, false);
+        CloseRunScreens();
         Show(paneloading, false);
         Show(panelmain, true);
 

@@ -23,15 +23,7 @@ public sealed partial class UImanager
     /// <summary>Every panel in its menu state, then the loading screen.</summary>
     public void SetingInStart()
     {
-        SetText(yourkey, Keys);
-        ClearRun();
-        amin = camerafolow?.GetComponent<Animator>();
-        uimanager = this;
-
-        Show(panellost, false);
-        Show(panelseleckey, false);
-        HideTimerBars();
-        Show(panelcoin, false);
+        CloseRunScreens();
         Show(paneloading, true);
         StartCoroutine(Loadingonthestart());
 
@@ -109,6 +101,20 @@ public sealed partial class UImanager
     {
         _ = paused;
         if (Playermuving.isplay) OpenPausePanel();
+    }
+
+    /// <summary>The run's screens closed and its figures cleared, as at start and back in the menu.</summary>
+    void CloseRunScreens()
+    {
+        SetText(yourkey, Keys);
+        ClearRun();
+        amin = camerafolow?.GetComponent<Animator>();
+        uimanager = this;
+
+        Show(panellost, false);
+        Show(panelseleckey, false);
+        HideTimerBars();
+        Show(panelcoin, false);
     }
 
     /// <summary>The run's score and coins start from nothing.</summary>
