@@ -6,18 +6,21 @@ using Raylib_cs;
 namespace RailDash.Bench;
 
 /// <summary>
-/// The yardstick for the windowed game: the same window, unpaced, drawing the same number of lit
-/// cube meshes one draw call each in a 3D view, and nothing else — no game, no UI. The game's frame
-/// rate over this one tells what the game's own work costs on top of bare drawing.
+/// The yardstick for the windowed game: the same window, unpaced, drawing the same number of cube
+/// meshes one draw call each in a 3D view, and nothing else — no game, no UI. The game's frame rate
+/// over this one tells what the game's own work costs on top of bare drawing. With
+/// <c>lit</c> the cubes go through the game's own lit and fogged shader, its colour set per draw as
+/// the renderer does, which tells the shading apart from the rest of the game's frame.
 /// </summary>
 public static class BareWindowRun
 {
-    public static int Run(int shapes)
+    public static int Run(int shapes, bool lit)
     {
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
-        var material = Raylib.LoadMaterialDefault();
+        using var lighting = lit ? new LightingShader() : null;
+        var material = lighting?.Material ?? Raylib.LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0f, 6f, -12f), new Vector3(0f, 1f, 30f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 
         // A field of boxes in front of the camera, like a stretch of track.
@@ -36,7 +39,12 @@ public static class BareWindowRun
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
-            for (int i = 0; i < shapes; i++) Raylib.DrawMesh(mesh, material, models[i]);
+            lighting?.SetFrame(camera.Position);
+            for (int i = 0; i < shapes; i++)
+            {
+                lighting?.SetShape(i % 2 == 0 ? RailDash.Engine.Color.Rgb(200, 120, 80) : RailDash.Engine.Color.Rgb(90, 140, 200), true);
+                Raylib.DrawMesh(mesh, material, models[i]);
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }

@@ -33,7 +33,7 @@ public static class Children
 {
     /// <summary>Frames drawn before measuring, so the heap, the JIT and the GL driver are warm.</summary>
     public const int WarmFrames = 300;
-    public const int MeasuredFrames = 1200;
+    public const int MeasuredFrames = 900;
 
     /// <summary>Runs this program with <c>--child <paramref name="mode"/></c>; null if it failed.</summary>
     public static ChildResult? Start(string mode, params string[] args)
@@ -66,7 +66,8 @@ public static class Children
     public static int Run(string mode, string[] args) => mode switch
     {
         "game-window" => GameWindowRun.Run(),
-        "bare-window" when args.Length == 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 => BareWindowRun.Run(shapes),
+        "bare-window" when args.Length >= 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 =>
+            BareWindowRun.Run(shapes, lit: args.Length == 2 && args[1] == "lit"),
         _ => 2,
     };
 

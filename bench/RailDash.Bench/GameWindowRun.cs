@@ -16,11 +16,16 @@ public static class GameWindowRun
     public static int Run()
     {
         using var dir = new ScratchDir(consentGiven: true);
+        // The start, step by step, as raildash makes it: the session, then the window, then its drawing.
+        Children.Print("runtimeMs", Children.SinceProcessStart());
         using var session = new GameSession(Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
+        Children.Print("sessionMs", Children.SinceProcessStart());
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
+        Children.Print("windowMs", Children.SinceProcessStart());
         using var renderer = new Renderer();
         using var ui = new UiRenderer();
+        Children.Print("drawingReadyMs", Children.SinceProcessStart());
         var input = new RaylibInput { mouse = false };
         var world = session.World;
 

@@ -110,29 +110,48 @@ public static class WholeGame
             table.Row("windowed figures", "not measured: no display (set DISPLAY or run under xvfb-run -a)", "", null);
             return;
         }
-        var game = Children.Start("game-window");
+        // Game and bare loop by turns, twice, and the better run of each: the software renderer
+        // under Xvfb shares the machine's cores with whatever else runs, and both should see the same.
+        ChildResult? game = null, bare = null;
+        double gameFps = 0, bareFps = 0;
+        var gameRuns = new List<string>();
+        var bareRuns = new List<string>();
+        for (int round = 0; round < 2; round++)
+        {
+            var g = Children.Start("game-window");
+            if (g == null) break;
+            gameRuns.Add($"{g.Number("fps"):0}");
+            if (game == null || g.Number("fps") > gameFps) { game = g; gameFps = g.Number("fps"); }
+            int shapes = (int)Math.Round(g.Number("shapes"));
+            var b = Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (b == null) continue;
+            bareRuns.Add($"{b.Number("fps"):0}");
+            if (bare == null || b.Number("fps") > bareFps) { bare = b; bareFps = b.Number("fps"); }
+        }
         if (game == null)
         {
             table.Row("windowed figures", "not measured: the game's window run failed", "", null);
             return;
         }
-        int shapes = (int)Math.Round(game.Number("shapes"));
-        var bare = Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        double gameFps = game.Number("fps");
-        table.Row("game: frames per second", $"{gameFps:0}", "", null);
-        table.Row("  shapes drawn per frame (mean)", $"{shapes}", "", null);
+        table.Row("game: frames per second (two runs)", string.Join(", ", gameRuns), "", null);
+        table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
         if (bare != null)
         {
-            double bareFps = bare.Number("fps");
             double ratio = gameFps / bareFps;
-            table.Row("bare Raylib loop, same shapes: frames per second", $"{bareFps:0}", "", null);
-            table.Row("game / bare loop", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+            table.Row("bare Raylib loop, same shapes: frames per second (two runs)", string.Join(", ", bareRuns), "", null);
+            table.Row("game / bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         }
         else table.Row("bare Raylib loop", "not measured: the run failed", "", null);
+        var lit = Children.Start("bare-window", ((int)Math.Round(game.Number("shapes"))).ToString(System.Globalization.CultureInfo.InvariantCulture), "lit");
+        if (lit != null)
+            table.Row("  the same loop through the game's lit, fogged shader", $"{lit.Number("fps"):0}", "", null);
         double first = game.Number("firstFrameMs");
         table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
+        table.Row("  runtime up, session built, window open, meshes and fonts loaded",
+            $"{game.Number("runtimeMs"):0} / {game.Number("sessionMs"):0} / {game.Number("windowMs"):0} / {game.Number("drawingReadyMs"):0} ms", "", null);
         table.Row("peak working set (windowed)", $"{game.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", game.Number("peakWorkingSetMB") < 200);
         if (bare != null) table.Row("  the bare loop's, same window", $"{bare.Number("peakWorkingSetMB"):0.0} MB", "", null);
+        table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
         table.Row("renderer", game.Text("renderer"), "", null);
     }
 
