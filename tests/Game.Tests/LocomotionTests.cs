@@ -185,6 +185,24 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void After_a_revive_the_head_ducks_with_the_roll_and_stays_inside_the_low_form()
+    {
+        using var h = new SceneHarness();
+        h.StartRun();
+        var capsule = h.Runner.capsule!;
+        var headSphere = h.Runner.head!.GetComponent<SphereCollider>()!;
+        headSphere.enabled = true; // as the revive leaves it
+
+        h.PressKey(Key.Down);
+        Assert.True(headSphere.bounds.max.Y <= capsule.bounds.max.Y + 0.001f,
+            $"the head's top {headSphere.bounds.max.Y} sticks out of the rolling body's top {capsule.bounds.max.Y}");
+
+        h.StepSeconds(0.5);
+        Assert.Equal(Vector3.Zero, headSphere.center);
+        Assert.True(headSphere.bounds.max.Y <= capsule.bounds.max.Y + 0.001f);
+    }
+
+    [Fact]
     public void A_roll_on_the_hoverboard_swaps_the_board_for_the_low_board_until_it_ends()
     {
         using var h = new SceneHarness();

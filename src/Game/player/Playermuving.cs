@@ -403,7 +403,14 @@ public sealed partial class Playermuving : Component
         capsule.center = low ? LowCenter : StandingCenter;
         capsule.radius = CapsuleRadius;
         capsule.height = low ? LowHeight : StandingHeight;
+        // The head's sphere (on after a revive) ducks with the body, or a roll would no longer
+        // pass under a high barrier.
+        var headSphere = head?.GetComponent<SphereCollider>();
+        if (headSphere != null) headSphere.center = low ? HeadDuck : Vector3.Zero;
     }
+
+    /// <summary>How far the head's sphere drops in the low form: the fall of the capsule's top.</summary>
+    static readonly Vector3 HeadDuck = new(0f, (LowCenter.Y + LowHeight / 2f) - (StandingCenter.Y + StandingHeight / 2f), 0f);
 
     // ---------------------------------------------------------------- helpers
 
