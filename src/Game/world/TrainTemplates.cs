@@ -6,7 +6,9 @@ using static TrackArt;
 /// The trains of the obstacle groups. A car stands 8 units long (7.6 of body) on its track with
 /// its front towards the runner (−z). Each has three colliders: the front is deadly ("die"), the
 /// sides make the runner stumble ("ship"), and the roof can be run on ("headship"); the roof
-/// reaches down to y = 2 so a runner landing on it never sinks into a side.
+/// reaches down to y = 2 so a runner landing on it never sinks into a side. The standing train
+/// has no deadly front: a ramp in front of it, a staircase of low solid steps, takes the runner
+/// up to its roof.
 /// </summary>
 public static class TrainTemplates
 {
@@ -47,7 +49,8 @@ public static class TrainTemplates
     public static Template Standing() => new("makeemtyship", () =>
     {
         var car = new GameObject("makeemtyship");
-        Colliders(car, 0.6f);
+        Colliders(car, 0.6f, ramp: true);
+        Ramp(car, 0.6f);
         Car(car, 0.6f, FreightBody, Color.Rgb(120, 64, 34), Color.Rgb(130, 80, 50));
         float y = -0.6f;
         for (int s = -1; s <= 1; s += 2)
@@ -105,15 +108,54 @@ public static class TrainTemplates
     }
 
     /// <summary>Front, sides and roof of a car whose origin stands at height <paramref name="originY"/>.</summary>
-    static void Colliders(GameObject car, float originY)
+    static void Colliders(GameObject car, float originY, bool ramp = false)
     {
         float floor = Ground - originY, roof = Roof - originY, roofBottom = RoofBottom - originY;
-        var front = new GameObject("front", car.transform) { tag = "die" };
-        Solid(front, new Vector3(-HalfWidth + 0.1f, floor, -HalfLength), new Vector3(HalfWidth - 0.1f, roof - 0.2f, -HalfLength + 1f));
+        if (ramp) RampSteps(car, floor, roof);
+        else
+        {
+            var front = new GameObject("front", car.transform) { tag = "die" };
+            Solid(front, new Vector3(-HalfWidth + 0.1f, floor, -HalfLength), new Vector3(HalfWidth - 0.1f, roof - 0.2f, -HalfLength + 1f));
+        }
         var sides = new GameObject("sides", car.transform) { tag = "ship" };
         Solid(sides, new Vector3(-HalfWidth, floor, -HalfLength + 1f), new Vector3(HalfWidth, roofBottom, HalfLength));
         var top = new GameObject("roof", car.transform) { tag = "headship" };
         Solid(top, new Vector3(-HalfWidth, roofBottom, -HalfLength), new Vector3(HalfWidth, roof, HalfLength));
+    }
+
+    const int RampStepCount = 14;
+    const float RampLength = 6f;
+
+    /// <summary>
+    /// The climb of the standing train: steps from the track up to the roof, each a box reaching
+    /// under the front of the car and rising less than a quarter unit above the one before, so a
+    /// runner that meets one is pushed up out of it rather than back. They are run on like the roof.
+    /// </summary>
+    static void RampSteps(GameObject car, float floor, float roof)
+    {
+        var ramp = new GameObject("ramp", car.transform) { tag = "headship" };
+        float rise = (roof - floor) / RampStepCount, run = RampLength / RampStepCount;
+        for (int i = 0; i < RampStepCount; i++)
+        {
+            float zFrom = -HalfLength - RampLength + i * run;
+            Solid(ramp, new Vector3(-HalfWidth + 0.1f, floor, zFrom), new Vector3(HalfWidth - 0.1f, floor + (i + 1) * rise, -HalfLength + 1f));
+        }
+    }
+
+    /// <summary>The ramp drawn: yellow and black stripes rising step by step, between rust-brown cheeks.</summary>
+    static void Ramp(GameObject car, float originY)
+    {
+        float floor = Ground - originY, roof = Roof - originY;
+        float rise = (roof - floor) / RampStepCount, run = RampLength / RampStepCount;
+        for (int i = 0; i < RampStepCount; i++)
+        {
+            float zFrom = -HalfLength - RampLength + i * run, top = floor + (i + 1) * rise;
+            var stripe = i % 2 == 0 ? LocoNose : Color.Rgb(28, 28, 30);
+            Span(car, stripe, new Vector3(-HalfWidth + 0.1f, top - 0.08f, zFrom), new Vector3(HalfWidth - 0.1f, top, zFrom + run));
+            Span(car, Color.Rgb(96, 56, 30), new Vector3(-HalfWidth + 0.1f, floor, zFrom), new Vector3(HalfWidth - 0.1f, top - 0.08f, zFrom + run));
+            for (int s = -1; s <= 1; s += 2)
+                Span(car, FreightBody, new Vector3(s * (HalfWidth - 0.1f), floor, zFrom), new Vector3(s * HalfWidth, top + 0.12f, zFrom + run));
+        }
     }
 
     /// <summary>Body, roof, bogies, stripe and the cab front of one car.</summary>
