@@ -13,6 +13,20 @@ public sealed class Runnerpose : Component
     public Transform? armleft, forearmleft, armright, forearmright;
     public Transform? legleft, shinleft, legright, shinright;
 
+    /// <summary>Hands the poser the joints of a figure built of shapes.</summary>
+    public void Bind(Transform hips, Transform spine, Transform neck,
+        (Transform upper, Transform lower) armLeft, (Transform upper, Transform lower) armRight,
+        (Transform upper, Transform lower) legLeft, (Transform upper, Transform lower) legRight)
+    {
+        this.hips = hips;
+        this.spine = spine;
+        this.neck = neck;
+        (armleft, forearmleft) = armLeft;
+        (armright, forearmright) = armRight;
+        (legleft, shinleft) = legLeft;
+        (legright, shinright) = legRight;
+    }
+
     /// <summary>Height of the hips above the feet when standing.</summary>
     public float hipsheight = 0.87f;
 

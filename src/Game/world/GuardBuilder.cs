@@ -83,17 +83,7 @@ public static class GuardBuilder
         var (legleft, shinleft) = Leg("leg left", hips, -1f);
         var (legright, shinright) = Leg("leg right", hips, 1f);
 
-        pose.hips = hips;
-        pose.spine = spine;
-        pose.neck = neck;
-        pose.armleft = armleft;
-        pose.forearmleft = forearmleft;
-        pose.armright = armright;
-        pose.forearmright = forearmright;
-        pose.legleft = legleft;
-        pose.shinleft = shinleft;
-        pose.legright = legright;
-        pose.shinright = shinright;
+        pose.Bind(hips, spine, neck, (armleft, forearmleft), (armright, forearmright), (legleft, shinleft), (legright, shinright));
 
         AddAnimator(model);
         var hands = model.AddComponent<IkEmty>();

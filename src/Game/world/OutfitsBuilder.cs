@@ -262,17 +262,7 @@ public static class OutfitsBuilder
         var (legleft, shinleft, footleft) = Leg("leg left", hips, -1f, b);
         var (legright, shinright, footright) = Leg("leg right", hips, 1f, b);
 
-        pose.hips = hips;
-        pose.spine = spine;
-        pose.neck = neck;
-        pose.armleft = armleft;
-        pose.forearmleft = forearmleft;
-        pose.armright = armright;
-        pose.forearmright = forearmright;
-        pose.legleft = legleft;
-        pose.shinleft = shinleft;
-        pose.legright = legright;
-        pose.shinright = shinright;
+        pose.Bind(hips, spine, neck, (armleft, forearmleft), (armright, forearmright), (legleft, shinleft), (legright, shinright));
 
         RunnerBuilder.AddAnimator(model);
         return new Figure(model, footleft, footright);
