@@ -127,8 +127,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = Get(voice);
         Refresh(v);
         // Time so far ran at the old pitch; from here on it runs at the new one.
-        v.anchorPosition = Position(v);
-        v.anchorTime = Now;
+        v.Rebase(Now);
         v.pitch = pitch;
         if (v.hasStream && !disposed) Raylib.SetAudioStreamPitch(v.stream, MathF.Max(pitch, MinimumPitch));
     }
@@ -137,8 +136,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var v = Get(voice);
         Refresh(v);
-        v.anchorPosition = Position(v);
-        v.anchorTime = Now;
+        v.Rebase(Now);
         v.loop = loop;
         // A voice that had fed its clip to the end goes on feeding once it loops.
         if (loop && v.playing && !v.feeding) StartFeeding(v);
@@ -261,22 +259,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     Voice Get(int voice) =>
         voices.TryGetValue(voice, out var v) ? v : throw new ArgumentException($"No audio voice {voice}.", nameof(voice));
 
-    double Position(Voice v)
-    {
-        if (!v.playing) return 0;
-        double pos = v.paused ? v.anchorPosition : v.anchorPosition + (Now - v.anchorTime) * v.pitch;
-        double length = v.clip!.length;
-        if (v.loop && length > 0 && pos >= length) pos %= length;
-        return pos;
-    }
+    double Position(Voice v) => v.Position(Now);
 
     /// <summary>A clip that does not loop stops once its time has run out.</summary>
     void Refresh(Voice v)
     {
-        if (!v.playing || v.paused || v.loop) return;
-        if (Position(v) < v.clip!.length) return;
-        v.playing = false;
-        v.anchorPosition = 0;
+        if (!v.RunOut(Now)) return;
         StopFeeding(v);
         if (v.hasStream && !disposed) Raylib.StopAudioStream(v.stream);
     }
@@ -293,12 +281,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    sealed class Voice
+    sealed class Voice : VoicePlayhead
     {
-        public AudioClip? clip;
-        public bool playing, paused, loop, feeding;
-        public float volume = 1f, pitch = 1f;
-        public double anchorPosition, anchorTime;
+        public bool feeding;
         public int nextSample;
         public AudioStream stream;
         public int streamRate;

@@ -89,8 +89,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         var v = Get(voice);
         Refresh(v);
         // Time so far ran at the old pitch; from here on it runs at the new one.
-        v.anchorPosition = Position(v);
-        v.anchorTime = Now;
+        v.Rebase(Now);
         v.pitch = pitch;
     }
 
@@ -98,8 +97,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         var v = Get(voice);
         Refresh(v);
-        v.anchorPosition = Position(v);
-        v.anchorTime = Now;
+        v.Rebase(Now);
         v.loop = loop;
     }
 
@@ -120,31 +118,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     Voice Get(int voice) =>
         voices.TryGetValue(voice, out var v) ? v : throw new ArgumentException($"No audio voice {voice}.", nameof(voice));
 
-    double Position(Voice v)
-    {
-        if (!v.playing) return 0;
-        double pos = v.paused ? v.anchorPosition : v.anchorPosition + (Now - v.anchorTime) * v.pitch;
-        double length = v.clip!.length;
-        if (v.loop && length > 0 && pos >= length) pos %= length;
-        return pos;
-    }
+    double Position(Voice v) => v.Position(Now);
 
-    /// <summary>A clip that does not loop stops once its time has run out.</summary>
-    void Refresh(Voice v)
-    {
-        if (!v.playing || v.paused || v.loop) return;
-        if (Position(v) >= v.clip!.length)
-        {
-            v.playing = false;
-            v.anchorPosition = 0;
-        }
-    }
+    void Refresh(Voice v) => v.RunOut(Now);
 
-    sealed class Voice
-    {
-        public AudioClip? clip;
-        public bool playing, paused, loop;
-        public float volume = 1f, pitch = 1f;
-        public double anchorPosition, anchorTime;
-    }
+    sealed class Voice : VoicePlayhead { }
 }
