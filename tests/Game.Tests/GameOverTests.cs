@@ -122,6 +122,53 @@ public class GameOverTests
         Assert.Equal("750", Shown(ui.yourcoinmuving));
     }
 
+    [Theory]
+    [InlineData(100000)]
+    [InlineData(300)] // a new best: its panel first, then the tally after a tap
+    public void The_run_counters_step_aside_while_the_run_is_tallied_and_come_back_for_the_next_run(int best)
+    {
+        using var h = new SceneHarness(Player(best: best));
+        h.StartRun();
+        var ui = h.Screens;
+        var counters = ui.panelcoin!.transform.Find("counters")!.gameObject;
+        Assert.True(IsUp(counters));
+        Assert.True(IsUp(ui.SHOW!.gameObject));
+
+        h.Die(750, 4);
+        h.AwaitRevivePanel();
+        Assert.True(IsUp(counters)); // the run is not over yet
+        h.AwaitGameOver();
+        if (IsUp(ui.newcoinmaxmung))
+        {
+            Assert.False(IsUp(counters));
+            h.Click(ui.newcoinmaxmung!.GetComponent<Button>()!);
+        }
+        Assert.True(IsUp(ui.panellost));
+        Assert.True(IsUp(ui.panelcoin));
+        Assert.False(IsUp(counters));
+        h.AwaitTally();
+        Assert.False(IsUp(counters));
+
+        h.Click(ui.Playagainshowhide!);
+        Assert.True(Playermuving.isplay);
+        h.Step();
+        Assert.True(IsUp(counters));
+        Assert.True(IsUp(ui.cointxt!.gameObject));
+    }
+
+    [Fact]
+    public void The_frame_rate_shows_on_a_run_only_not_on_the_menus()
+    {
+        using var h = new SceneHarness(Player());
+        h.AwaitMenu();
+        var fps = h.Screens.SHOW!;
+        Assert.False(IsUp(fps.gameObject));
+        h.StartRun();
+        h.Step(30);
+        Assert.True(IsUp(fps.gameObject));
+        Assert.StartsWith("FPS : ", fps.text);
+    }
+
     [Fact]
     public void Play_again_starts_a_new_run_from_where_the_last_ended_and_wakes_the_coins_ahead()
     {

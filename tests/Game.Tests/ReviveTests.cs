@@ -112,4 +112,38 @@ public class ReviveTests
         Assert.False(h.Find<goodCPU>().GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(3f, h.Find<Camerafolow>().GetComponent<Camera>()!.farClipPlane);
     }
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(5, 2, false)] // the third death costs 8
+    [InlineData(1, 0, true)]
+    [InlineData(8, 2, true)]
+    public void The_revive_button_looks_out_of_reach_when_the_keys_do_not_pay_and_a_press_still_explains(int keys, int earlierDeaths, bool affordable)
+    {
+        using var h = new SceneHarness(Player(keys: keys));
+        h.StartRun();
+        var ui = h.Screens;
+        var button = ui.panelseleckey!.transform.Find("revive")!.gameObject.GetComponent<Button>()!;
+        var body = button.gameObject.GetComponent<Image>()!;
+        var caption = button.transform.Find("revive caption")!.gameObject.GetComponent<Text>()!;
+        var readyColor = body.color;
+        ui.checkthedie = earlierDeaths;
+        h.Die(300, 0);
+        h.AwaitRevivePanel();
+
+        Assert.True(button.interactable);
+        Assert.Equal(affordable, body.color == readyColor);
+        Assert.Equal(affordable, caption.color.a == 1f);
+        h.Click(button);
+        h.Step();
+        Assert.Equal(!affordable, IsUp(ui.notinapkey));
+        if (!affordable) return;
+
+        // Paid and revived: the next death's price is looked at afresh.
+        h.AwaitRunAgain();
+        h.StepSeconds(1.2);
+        h.Die(300, 0);
+        h.AwaitRevivePanel();
+        bool next = keys - UImanager.KeyPrice(earlierDeaths + 1) >= UImanager.KeyPrice(earlierDeaths + 2);
+        Assert.Equal(next, body.color == readyColor);
+    }
 }

@@ -77,6 +77,7 @@ public sealed partial class UImanager
         Manageritem.mngitem?.DeleteAllItemWendie();
         needkey = KeyPrice(checkthedie);
         SetText(yourkeyneed, needkey);
+        btnrevive?.SetAffordable(Keys >= needkey);
         selectkey = false;
         Playermuving.player?.Enterdieinfart();
         Show(btnitemfly, false);

@@ -78,6 +78,7 @@ public sealed partial class UImanager : Component
     public GameObject? panelseleckey;
     public Slider? timerforkey;
     public Text? yourkey, yourkeyneed;
+    public PriceButton? btnrevive;
     public GameObject? notinapkey;
 
     // Game-over panel.

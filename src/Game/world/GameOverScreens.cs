@@ -32,6 +32,7 @@ public static class GameOverScreens
         var needed = PanelKit.Label("yourkeyneed", button.transform, PanelKit.Centre, new Vector2(90f, 0f), new Vector2(80f, 70f), "1", 44f, PanelKit.Paper,
             alignment: TextAnchor.MiddleRight);
         PanelKit.Key(button.transform, new Vector2(166f, 0f), 46f);
+        button.gameObject.AddComponent<PriceButton>().body = button.gameObject.GetComponent<Image>();
 
         PanelKit.Label("owned caption", t, PanelKit.Bottom, new Vector2(-60f, 60f), new Vector2(240f, 36f), "Your keys:", 26f, PanelKit.Paper, bold: false,
             alignment: TextAnchor.MiddleRight);

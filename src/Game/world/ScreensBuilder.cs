@@ -41,7 +41,6 @@ public static class ScreensBuilder
         var newBest = NewBestScreen.Build(c, () => ui.tabtabcontinued());
         var loading = MenuScreens.BuildLoading(c);
         var tutorial = TutorialScreen.Build(c);
-        var fps = HudScreen.FrameRate(c);
         var pause = PauseScreens.Build(hud.panel, new PauseScreens.Actions(
             pause: Click(() => ui.OnPauseButton()),
             resume: Click(() => inthepanelpause.pauses?.Resume()),
@@ -59,6 +58,11 @@ public static class ScreensBuilder
         paused.btnopenshopinthemain = m.Find("shop")?.gameObject;
         paused.tabplaymain = menu.play.gameObject;
         notice.panel.SetActive(false);
+
+        var giveWay = hud.panel.AddComponent<RunCounters>();
+        giveWay.counters = hud.counters;
+        giveWay.coveringpanels.Add(tally.panel);
+        giveWay.coveringpanels.Add(newBest.panel);
 
         var lost = tally.panel.AddComponent<ShowCcterlost>();
         var banners = promotions.banners;
@@ -107,7 +111,7 @@ public static class ScreensBuilder
         ui.panelshowitem = hud.headstartPanel;
         ui.btnitemfly = hud.headstart;
         ui.CountItemFly = hud.headstarts;
-        ui.SHOW = fps;
+        ui.SHOW = hud.frameRate;
         ui.BtnPause = pause.button;
         ui.UIHowToPlay = tutorial;
         ui.showsetting = pause.settings;
@@ -120,6 +124,7 @@ public static class ScreensBuilder
         ui.yourkeyneed = revive.keysNeeded;
         ui.showhighscoreinpanellost = revive.best;
         ui.notinapkey = notice.panel;
+        ui.btnrevive = revive.revive.gameObject.GetComponent<PriceButton>();
 
         ui.panellost = tally.panel;
         ui.yourcoinmuvingnow = tally.score;
