@@ -147,11 +147,27 @@ public static class OutfitsBuilder
         Part(spine, ShapeKind.Box, Color.Rgb(58, 160, 96), new Vector3(0.3f, 0.32f, 0.14f), new Vector3(0f, 0.26f, -0.17f));
         Part(neck, ShapeKind.Sphere, skin, new Vector3(0.28f, 0.3f, 0.28f), new Vector3(0f, 0.16f, 0f));
         Part(neck, ShapeKind.Sphere, hair, new Vector3(0.3f, 0.28f, 0.3f), new Vector3(0f, 0.2f, -0.03f));
-        Part(neck, ShapeKind.Capsule, hair, new Vector3(0.1f, 0.26f, 0.1f), new Vector3(0f, 0.12f, -0.18f));
         Part(neck, ShapeKind.Cylinder, cap, new Vector3(0.31f, 0.08f, 0.31f), new Vector3(0f, 0.29f, 0f));
         Part(neck, ShapeKind.Box, cap, new Vector3(0.22f, 0.03f, 0.14f), new Vector3(0f, 0.27f, 0.17f));
         Eyes(neck, 0.17f, 0.13f);
+        Ponytail(neck, hair);
         return f;
+    }
+
+    /// <summary>
+    /// The girl's ponytail, as on her card: tied under the back of the cap and swept out past one
+    /// side of her head, so it shows from the front beside her face and from behind as she runs.
+    /// </summary>
+    static void Ponytail(Transform neck, Color hair)
+    {
+        var tie = Color.Rgb(250, 90, 150);
+        var root = new GameObject("ponytail", neck).transform;
+        root.localPosition = new Vector3(0.1f, 0.22f, -0.13f);
+        root.localEulerAngles = new Vector3(-28f, 0f, 32f);
+        Part(root, ShapeKind.Sphere, tie, new Vector3(0.1f, 0.08f, 0.1f), Vector3.Zero);
+        Part(root, ShapeKind.Sphere, hair, new Vector3(0.15f, 0.16f, 0.15f), new Vector3(0f, -0.08f, 0f));
+        Part(root, ShapeKind.Capsule, hair, new Vector3(0.13f, 0.3f, 0.12f), new Vector3(0f, -0.2f, 0f));
+        Part(root, ShapeKind.Sphere, hair, new Vector3(0.09f, 0.1f, 0.09f), new Vector3(0f, -0.35f, 0f));
     }
 
     // The boy: a blue cap with a long peak, yellow hoodie, jeans and red trainers.
