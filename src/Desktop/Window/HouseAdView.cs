@@ -59,8 +59,18 @@ public static class HouseAdView
         var closeBox = CloseBox(cardBox);
         layer.Sync(client, banner, card, bannerBox, closeBox, height);
 
+        if (!banner && !card) return;
+        // Laid out in the game's UI pixels, like the screens under it, and drawn at the window's scale.
+        float scale = height > 0 ? Raylib.GetScreenHeight() / (float)height : 1f;
+        bool scaled = MathF.Abs(scale - 1f) > 1e-4f;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+        }
         if (banner) DrawBanner(bannerBox, ui.Fonts);
         if (card) DrawCard(client!, world, cardBox, closeBox, width, height, ui.Fonts);
+        if (scaled) Rlgl.PopMatrix();
     }
 
     static Overlay LayerFor(World world)

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace RailDash.Desktop.Window;
 
 /// <summary>
-/// Feeds the world's input from the window: the left mouse button as the primary pointer (pixels,
-/// origin bottom left, y up), the wheel, the keys the game reads, the first gamepad, and window
+/// Feeds the world's input from the window: the left mouse button as the primary pointer (UI pixels
+/// of <see cref="UiScale"/>, origin bottom left, y up), the wheel, the keys the game reads, the first gamepad, and window
 /// focus as application pause and resume.
 /// </summary>
 public sealed class RaylibInput
@@ -38,12 +38,14 @@ public sealed class RaylibInput
     {
         var input = world.Input;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        input.SetScreenSize(width, height);
+        // The game works in UI pixels; the window may show them larger or smaller.
+        float scale = UiScale.For(width, height);
+        input.SetScreenSize(UiScale.Logical(width, scale), UiScale.Logical(height, scale));
 
         if (mouse)
         {
             var at = Raylib.GetMousePosition();
-            input.SetPointer(new Vector2(at.X, height - at.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetPointer(new Vector2(at.X, height - at.Y) / scale, Raylib.IsMouseButtonDown(MouseButton.Left));
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);

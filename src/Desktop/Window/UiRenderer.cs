@@ -11,7 +11,8 @@ namespace RailDash.Desktop.Window;
 /// <summary>
 /// Draws the screen UI over the world in the UI's own drawing order (canvases by sort order, each
 /// one's elements an object before its children), the same order its pointer routing uses. UI rectangles are pixels with y up from the
-/// bottom left; Raylib draws with y down from the top left, so every rectangle is flipped here.
+/// bottom left; Raylib draws with y down from the top left, so every rectangle is flipped here. A
+/// window larger or smaller than the UI's logical screen draws it scaled to fit.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class UiRenderer : IDisposable
     readonly List<UIDrawItem> items = new();
     readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     int screenHeight;
+    float scale = 1f;
     bool scissorOn;
     Rect scissor;
 
@@ -31,6 +33,14 @@ public sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         screenHeight = world.Input.screenHeight;
+        // The world's screen is in UI pixels (see UiScale); the window's may be larger or smaller.
+        scale = screenHeight > 0 ? Raylib.GetScreenHeight() / (float)screenHeight : 1f;
+        bool scaled = MathF.Abs(scale - 1f) > 1e-4f;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+        }
         world.UI.CollectDrawOrder(items);
         for (int i = 0; i < items.Count; i++)
         {
@@ -46,6 +56,7 @@ public sealed class UiRenderer : IDisposable
         }
         SetClip(false, default);
         items.Clear(); // holds no element past its frame
+        if (scaled) Rlgl.PopMatrix();
     }
 
     // ------------------------------------------------------------------ clipping
@@ -64,8 +75,9 @@ public sealed class UiRenderer : IDisposable
 
     void BeginScissor(Rect r)
     {
-        int x0 = (int)MathF.Floor(r.x), x1 = (int)MathF.Ceiling(r.xMax);
-        int top = (int)MathF.Floor(screenHeight - r.yMax), bottom = (int)MathF.Ceiling(screenHeight - r.y);
+        // The scissor is in window pixels: the drawing's scale does not reach it.
+        int x0 = (int)MathF.Floor(r.x * scale), x1 = (int)MathF.Ceiling(r.xMax * scale);
+        int top = (int)MathF.Floor((screenHeight - r.yMax) * scale), bottom = (int)MathF.Ceiling((screenHeight - r.y) * scale);
         Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
