@@ -92,6 +92,33 @@ public class CameraTests
         Assert.Equal(start.Y, camera.transform.position.Y, 4);
     }
 
+    [Fact]
+    public void The_flight_dip_shows_while_the_camera_follows_the_run_and_rises_back_to_the_follow_point()
+    {
+        using var h = new SceneHarness(Player());
+        h.StartRun();
+        var camera = h.Find<Camerafolow>();
+        var follow = camera.folowtofly!.transform;
+        float Below() => Vector3.Dot(follow.position - camera.transform.position, camera.transform.up);
+
+        Assert.Equal(0f, Below(), 3);
+        camera.StartCoroutine(camera.dowcamwenFly());
+        float deepest = 0f;
+        for (int i = 0; i < 3 * Camerafolow.DipSteps; i++)
+        {
+            h.Step();
+            deepest = MathF.Max(deepest, Below());
+        }
+        Assert.Equal(1.8f, deepest, 2);
+        Assert.True(Playermuving.isplay);
+        Assert.Equal(0f, Below(), 3);
+
+        // A second dip waits for the cool-down.
+        camera.StartCoroutine(camera.dowcamwenFly());
+        h.Step(5);
+        Assert.Equal(0f, Below(), 3);
+    }
+
     [Theory]
     [InlineData(-2f, false)]
     [InlineData(-0.5f, true)]

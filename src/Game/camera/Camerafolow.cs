@@ -34,6 +34,16 @@ public sealed class Camerafolow : Component
     /// <summary>Cull group of small close-up details, which need not be drawn far away.</summary>
     public const int DetailLayer = 10;
 
+    /// <summary>
+    /// How far the shake and the dip have moved the camera, in its own axes. While the camera is
+    /// pinned to its follow point the move is kept on top of the point, so a shake or a dip during
+    /// a flight shows instead of being put back by the next follow.
+    /// </summary>
+    public Vector3 nudge;
+
+    /// <summary>Frames the dip takes to go down, and again to come back up.</summary>
+    public const int DipSteps = 18;
+
     static readonly WaitForSeconds waitshake = new(0.02f);
     static readonly WaitForSeconds waitframe = new(0.001f);
     static readonly WaitForSeconds waitcooldown = new(1f);
@@ -53,7 +63,8 @@ public sealed class Camerafolow : Component
         var player = Playermuving.player;
         if (Playermuving.isplay)
         {
-            if (Perencamera.isfolowwenstartnew && folowtofly != null) transform.position = folowtofly.transform.position;
+            if (Perencamera.isfolowwenstartnew && folowtofly != null)
+                transform.position = folowtofly.transform.position + Vector3.Transform(nudge, transform.rotation);
             if (Manageritem.baycoin || Manageritem.baylongcoin)
             {
                 // No high jumps while flying; a flight is over once the runner comes down onto the track.
@@ -83,23 +94,39 @@ public sealed class Camerafolow : Component
         for (int i = 0; i < 6; i++)
         {
             yield return waitshake;
-            transform.Translate(d.X, d.Y, 0f);
+            Move(new Vector3(d.X, d.Y, 0f));
             d = -d;
         }
     }
 
-    /// <summary>The dip when a flight starts high up.</summary>
+    /// <summary>
+    /// The dip when a flight starts high up: the view sinks 1.8 units and, in the second that
+    /// follows, rises back to its follow point, where a flight would otherwise stay low.
+    /// </summary>
     public IEnumerator dowcamwenFly()
     {
         if (!alowcall) yield break;
         alowcall = false;
-        for (int i = 0; i < 18; i++)
+        var step = new Vector3(0f, -0.1f, 0f);
+        for (int i = 0; i < DipSteps; i++)
         {
             yield return waitframe;
-            transform.Translate(0f, -0.1f, 0f);
+            Move(step);
+        }
+        for (int i = 0; i < DipSteps; i++)
+        {
+            yield return waitframe;
+            Move(-step);
         }
         yield return waitcooldown;
         alowcall = true;
+    }
+
+    /// <summary>A move of the shake or the dip: the camera now, and its follow point's offset from then on.</summary>
+    void Move(Vector3 local)
+    {
+        transform.Translate(local.X, local.Y, local.Z);
+        nudge += local;
     }
 
     /// <summary>A burst on the camera, on a revive or when a hoverboard takes a crash.</summary>
