@@ -164,17 +164,42 @@ public static class PowerModelsBuilder
         return flash;
     }
 
-    /// <summary>The sparkle where a coin was taken: a burst of gold that rings the coin chime at the coin pitch.</summary>
+    /// <summary>
+    /// The sparkle where a coin was taken: a four-pointed star of light with a white-hot core and
+    /// gold glints thrown out around it (moved by <see cref="global::CoinSparkle"/>), ringing the
+    /// coin chime at the coin pitch.
+    /// </summary>
     public static Template CoinSparkle() => new("destroicoin", () =>
     {
         var sparkle = new GameObject("destroicoin");
-        Shape.Add(sparkle, ShapeKind.Sphere, Color.Rgb(255, 244, 170, 200), new Vector3(0.45f, 0.45f, 0.45f)).lit = false;
-        for (int i = 0; i < 4; i++)
+        var look = sparkle.AddComponent<global::CoinSparkle>();
+        // Lifted to the runner's shoulders and a little towards the camera, where the runner's
+        // back does not hide it.
+        var lift = new GameObject("lift", sparkle.transform).transform;
+        lift.localPosition = new Vector3(0f, 0.75f, -0.35f);
+
+        // The star: two long points across, two short ones on the diagonals, in unit size.
+        var star = new GameObject("star", lift).transform;
+        var light = Color.Rgb(255, 242, 150);
+        Ray(star, 0f, new Vector3(1f, 0.12f, 0.12f), light);
+        Ray(star, 90f, new Vector3(1f, 0.12f, 0.12f), light);
+        Ray(star, 45f, new Vector3(0.55f, 0.09f, 0.09f), Gold);
+        Ray(star, -45f, new Vector3(0.55f, 0.09f, 0.09f), Gold);
+        look.star = star;
+
+        var core = new GameObject("core", lift).transform;
+        Shape.Add(core.gameObject, ShapeKind.Sphere, Color.Rgb(255, 255, 235), Vector3.One).lit = false;
+        Shape.Add(core.gameObject, ShapeKind.Sphere, Color.Rgb(255, 200, 40, 140), new Vector3(1.9f, 1.9f, 1.9f)).lit = false;
+        look.core = core;
+
+        for (int i = 0; i < 6; i++)
         {
-            var ray = new GameObject("ray", sparkle.transform);
-            ray.transform.localEulerAngles = new Vector3(0f, 0f, 45f * i);
-            Shape.Add(ray, ShapeKind.Box, Gold, new Vector3(0.9f, 0.05f, 0.05f)).lit = false;
+            var glint = new GameObject("glint", lift);
+            Shape.Add(glint, ShapeKind.Sphere, i % 2 == 0 ? Gold : Color.Rgb(255, 255, 225), Vector3.One).lit = false;
+            look.glints.Add(glint.transform);
         }
+        look.Restart();
+
         var chime = sparkle.AddComponent<AudioSource>();
         chime.clip = SoundClips.Coin;
         chime.volume = 0.7f;
@@ -183,6 +208,14 @@ public static class PowerModelsBuilder
     });
 
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>One point of a star: a thin unlit bar turned about the axis that faces the camera.</summary>
+    static void Ray(Transform star, float angle, Vector3 size, Color color)
+    {
+        var ray = new GameObject("ray", star);
+        ray.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        Shape.Add(ray, ShapeKind.Box, color, size).lit = false;
+    }
 
     /// <summary>An unlit cone hanging point down, for flames.</summary>
     static void DownCone(GameObject parent, Color color, Vector3 size, Vector3 at)

@@ -1,0 +1,57 @@
+using System.Numerics;
+using RailDash.Engine;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>What the figures and the effects show in the moments a player must read at a glance: a side knock, a coin taken.</summary>
+public class PoseTests
+{
+    [Fact]
+    public void A_side_knock_plays_the_stumble_once_and_the_run_picks_up_again()
+    {
+        using var h = PowerScene.Scene();
+        h.StartRun();
+        h.Runner.StartCoroutine(h.Runner.Muvingright());
+        h.StepSeconds(0.5);
+        h.Settle();
+        emty.die = 0;
+        var figure = h.Runner.animationPlayer!;
+        var spine = h.Runner.playermodol!.GetComponent<Runnerpose>()!.spine!;
+        float runningTilt = spine.localRotation.X;
+
+        PowerScene.Ahead(h, "thanhchan");
+        Assert.True(h.StepUntil(() => figure.currentStateName == "stumble", 30), "no stumble was played");
+        h.Step(6);
+        Assert.True(spine.localRotation.X < runningTilt - 0.1f, "the knock did not throw the top back");
+        Assert.True(h.StepUntil(() => figure.currentStateName == "run", 40), "the run never picked up again");
+        // One knock, one stumble.
+        h.Step(30);
+        Assert.Equal("run", figure.currentStateName);
+        Assert.True(Playermuving.isplay);
+    }
+
+    [Fact]
+    public void A_coin_sparkle_flares_out_then_shrinks_to_nothing_and_starts_again_each_time_it_is_shown()
+    {
+        using var h = PowerScene.Scene();
+        var sparkle = PowerModelsBuilder.CoinSparkle().Clone(new Vector3(0f, 2f, 10f), Quaternion.Identity);
+        var look = sparkle.GetComponent<CoinSparkle>()!;
+        var star = look.star!;
+        var glint = look.glints[0];
+
+        float first = star.localScale.X;
+        float firstReach = glint.localPosition.Length();
+        h.StepSeconds(CoinSparkle.Life * 0.3);
+        float flared = star.localScale.X;
+        Assert.True(flared > first * 2f, $"the star did not flare out: {first} to {flared}");
+        Assert.True(glint.localPosition.Length() > firstReach, "the glints did not fly out");
+        h.StepSeconds(CoinSparkle.Life * 0.8);
+        Assert.True(star.localScale.X < flared * 0.4f, "the star did not die down");
+        Assert.True(glint.localScale.X < 0.01f, "the glints are still there at the end");
+
+        sparkle.SetActive(false);
+        sparkle.SetActive(true);
+        Assert.Equal(first, star.localScale.X, 4);
+        Assert.Equal(firstReach, glint.localPosition.Length(), 4);
+    }
+}
