@@ -3,7 +3,7 @@ using RailDash.Engine;
 
 /// <summary>
 /// Poses the runner's figure from its animator: the state that plays (idle, run, jump, roll, board,
-/// fly, die) and how far it has got, plus the lean of a lane change. Limbs turn about their joints
+/// fly, stumble, die — held by the guard or not) and how far it has got, plus the lean of a lane change. Limbs turn about their joints
 /// and ease towards each frame's pose, so a change of state never snaps.
 /// </summary>
 public sealed class Runnerpose : Component
@@ -57,7 +57,8 @@ public sealed class Runnerpose : Component
             case "roll": Roll(phase); break;
             case "board": Board(phase); break;
             case "fly": Fly(phase); break;
-            case "die": Die(animator.currentStateProgress); break;
+            case "stumble": Stumble(animator.currentStateProgress); break;
+            case "die": Die(animator.currentStateProgress, animator.GetBool("cash")); break;
             default: Idle(phase); break;
         }
 
@@ -254,17 +255,47 @@ public sealed class Runnerpose : Component
         wForeL = wForeR = new Vector3(-40f, 0f, 0f);
     }
 
-    void Die(float progress)
+    void Stumble(float progress)
     {
-        // Knocked backwards onto the ground.
+        // The legs keep running while the top is thrown back and twisted by the knock, arms flung
+        // out, and recovers: a sharp jolt, then a slower return.
+        Run(progress * MathF.Tau * 0.9f);
+        float p = MathF.Min(progress, 1f);
+        float k = p < 0.2f ? p / 0.2f : 1f - (p - 0.2f) / 0.8f;
+        k = k * k * (3f - 2f * k);
+        wSpine += new Vector3(-34f * k, 26f * k, 0f);
+        wNeck += new Vector3(-26f * k, -18f * k, 14f * k);
+        wArmL = Vector3.Lerp(wArmL, new Vector3(-70f, 0f, -80f), k);
+        wArmR = Vector3.Lerp(wArmR, new Vector3(-20f, 0f, 95f), k);
+        wForeL = Vector3.Lerp(wForeL, new Vector3(-25f, 0f, 0f), k);
+        wForeR = Vector3.Lerp(wForeR, new Vector3(-15f, 0f, 0f), k);
+        wDrop += 0.08f * k;
+    }
+
+    void Die(float progress, bool held)
+    {
+        // Knocked backwards onto the ground, legs out in front and the head still swimming.
         float fall = MathF.Min(progress * 1.6f, 1f);
+        float daze = MathF.Sin(Time.time * 5f) * fall;
         wSpine = new Vector3(-80f * fall, 0f, 0f);
-        wNeck = new Vector3(-20f * fall, 0f, 0f);
+        wNeck = new Vector3(-20f * fall, 8f * daze, 10f * daze);
         wLegL = new Vector3(-70f * fall, 0f, -8f);
         wLegR = new Vector3(-50f * fall, 0f, 8f);
-        wShinL = wShinR = new Vector3(20f * fall, 0f, 0f);
-        wArmL = new Vector3(-150f * fall, 0f, -30f);
-        wArmR = new Vector3(-150f * fall, 0f, 30f);
+        wShinL = new Vector3(20f * fall, 0f, 0f);
+        wShinR = new Vector3(45f * fall, 0f, 0f);
         wDrop = 0.7f * fall;
+        if (held)
+        {
+            // In the guard's hands: both arms up, giving in.
+            wArmL = new Vector3(-150f * fall, 0f, -30f);
+            wArmR = new Vector3(-150f * fall, 0f, 30f);
+            wForeL = wForeR = new Vector3(-20f * fall, 0f, 0f);
+            return;
+        }
+        // On her own: propped on one arm behind her, the other hand to her head.
+        wArmL = new Vector3(50f * fall, 0f, -35f * fall);
+        wForeL = new Vector3(-10f * fall, 0f, 0f);
+        wArmR = new Vector3(-150f * fall, 0f, 35f * fall);
+        wForeR = new Vector3(-110f * fall, 0f, 0f);
     }
 }

@@ -49,7 +49,8 @@ public static class RunnerBuilder
 
     /// <summary>
     /// The figure's animator: a state for each way of moving, chosen by the runner's bools. Dying,
-    /// rolling and flying cut in from anywhere; a jump plays out before the run picks up again.
+    /// rolling and flying cut in from anywhere; a jump and a side stumble play out before the run
+    /// picks up again.
     /// </summary>
     internal static void AddAnimator(GameObject model)
     {
@@ -61,6 +62,7 @@ public static class RunnerBuilder
         var board = a.AddState("board", 1.2f, loop: true);
         var fly = a.AddState("fly", 1f, loop: true);
         var die = a.AddState("die", 1f);
+        var stumble = a.AddState("stumble", 0.45f);
         a.defaultState = idle;
 
         a.AddAnyStateTransition(die).When("die");
@@ -70,6 +72,11 @@ public static class RunnerBuilder
         a.AddAnyStateTransition(fly).When("die", false).When("flylong");
 
         idle.AddTransition(run).When("play");
+        // A side knock plays out on foot or on the board, then the run (or the ride) picks up again.
+        run.AddTransition(stumble).When("touchship");
+        board.AddTransition(stumble).When("touchship");
+        jump.AddTransition(stumble).When("touchship");
+        stumble.AddTransition(run).WithExitTime(1f);
         run.AddTransition(idle).When("play", false);
         run.AddTransition(jump).When("jump");
         run.AddTransition(board).When("van");
