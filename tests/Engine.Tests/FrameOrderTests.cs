@@ -221,6 +221,71 @@ public class FrameOrderTests
         Assert.Equal(new System.Numerics.Vector3(4, 5, 6), seenAtAwake);
     }
 
+    [Fact]
+    public void Every_copy_of_a_template_is_whole_even_when_its_factory_makes_more_than_the_last_time()
+    {
+        using var t = new TestWorld();
+        var part = new Template("part", () =>
+        {
+            var o = new GameObject("part");
+            o.AddComponent<Idle>();
+            new GameObject("tip", o.transform);
+            return o;
+        });
+        int size = 1;
+        var model = new Template("model", () =>
+        {
+            var o = new GameObject("model");
+            for (int i = 0; i < size; i++)
+            {
+                var arm = new GameObject("arm" + i, o.transform);
+                for (int k = 0; k <= i; k++) arm.AddComponent<Idle>();
+                part.Clone(default, System.Numerics.Quaternion.Identity, arm.transform);
+            }
+            o.AddComponent<Idle>();
+            return o;
+        });
+
+        foreach (int n in new[] { 1, 3, 3, 2, 5 })
+        {
+            size = n;
+            var copy = model.Clone();
+            Assert.Equal(n, copy.transform.childCount);
+            Assert.Single(copy.Components);
+            for (int i = 0; i < n; i++)
+            {
+                var arm = copy.transform.GetChild(i).gameObject;
+                Assert.Equal("arm" + i, arm.name);
+                Assert.Equal(i + 1, arm.Components.Count);
+                var tip = arm.transform.GetChild(0).gameObject;
+                Assert.Equal("part", tip.name);
+                Assert.NotNull(tip.GetComponent<Idle>());
+                Assert.Equal("tip", tip.transform.GetChild(0).name);
+            }
+        }
+    }
+
+    [Fact]
+    public void Components_come_and_go_in_order_and_the_list_of_them_reads_live()
+    {
+        using var t = new TestWorld();
+        var o = new GameObject("o");
+        var view = o.Components;
+        var first = o.AddComponent<Idle>();
+        var probe = o.AddComponent<PositionProbe>();
+        var last = o.AddComponent<Idle>();
+        Assert.Equal(new Component[] { first, probe, last }, view);
+        Component.Destroy(first);
+        Assert.Equal(new Component[] { probe, last }, view);
+        Assert.Same(last, o.GetComponent<Idle>());
+        Component.Destroy(probe);
+        Component.Destroy(last);
+        Assert.Empty(view);
+        Assert.Null(o.GetComponent<Idle>());
+        var again = o.AddComponent<Idle>();
+        Assert.Same(again, Assert.Single(view));
+    }
+
     class PositionProbe : Component
     {
         public Action<System.Numerics.Vector3>? onAwake;

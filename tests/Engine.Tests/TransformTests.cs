@@ -273,4 +273,56 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(1f, 0f, 2f), child.position);
         Near(new Vector3(1f, 0f, 2f), child.localToWorld.Translation);
     }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAsTheyComeAndGo()
+    {
+        var parent = new GameObject("p").transform;
+        Transform Child(string name) => new GameObject(name, parent).transform;
+        string Names()
+        {
+            var names = new List<string>();
+            for (int i = 0; i < parent.childCount; i++) names.Add(parent.GetChild(i).name);
+            return string.Join(",", names);
+        }
+
+        var a = Child("a");
+        Assert.Equal("a", Names());
+        a.SetParent(null);
+        Assert.Equal("", Names());
+        Child("b");
+        var c = Child("c");
+        Child("d");
+        Assert.Equal("b,c,d", Names());
+        c.SetParent(null);
+        Assert.Equal("b,d", Names());
+        Child("e");
+        a.SetParent(parent);
+        Assert.Equal("b,d,e,a", Names());
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => c.GetChild(0));
+    }
+
+    [Fact]
+    public void TheWorldMatrixIsTheProductOfTheLocalOnesDownTheChain()
+    {
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid", root).transform;
+        var leaf = new GameObject("leaf", mid).transform;
+        root.localPosition = new Vector3(1f, 2f, 3f);
+        root.localRotation = Euler.ToQuaternion(new Vector3(10f, 20f, 30f));
+        mid.localScale = new Vector3(2f, 1f, 0.5f);
+        mid.localPosition = new Vector3(0f, 1f, 0f);
+        leaf.localRotation = Euler.ToQuaternion(new Vector3(0f, 90f, 0f));
+        leaf.localPosition = new Vector3(0.5f, 0f, -1f);
+
+        static Matrix4x4 Local(Transform t) => Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation)
+                                              * Matrix4x4.CreateTranslation(t.localPosition);
+        var expected = Local(leaf) * Local(mid) * Local(root);
+        Assert.Equal(expected, leaf.localToWorld);
+        // Read again from what was kept, and after the parent moved.
+        Assert.Equal(expected, leaf.localToWorld);
+        mid.localPosition = new Vector3(0f, 3f, 0f);
+        Assert.Equal(Local(leaf) * Local(mid) * Local(root), leaf.localToWorld);
+    }
 }

@@ -63,7 +63,7 @@ public sealed class AnimationEvent
         var obj = target ?? animator.gameObject;
         if (!obj.isDestroyed)
         {
-            var components = obj.Components;
+            ref readonly var components = ref obj.components;
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];

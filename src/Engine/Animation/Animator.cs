@@ -289,7 +289,7 @@ public sealed class Animator : Component
     {
         Array.Clear(ikPositionWeights);
         Array.Clear(ikRotationWeights);
-        var components = gameObject.components;
+        ref readonly var components = ref gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -562,7 +562,7 @@ public sealed class PhysicsWorld
 
     void Gather(GameObject obj, Pair pair)
     {
-        var list = obj.components;
+        ref readonly var list = ref obj.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

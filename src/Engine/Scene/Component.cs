@@ -8,12 +8,44 @@ namespace RailDash.Engine;
 /// </summary>
 public abstract class Component
 {
-    bool enabledSelf = true;
-    internal bool awakened;
-    internal bool started;
-    internal bool destroyed;
-    internal bool enabledCalled;
+    // The lifecycle flags share one byte: every object of the scene carries several components.
+    [Flags]
+    enum State : byte { Disabled = 1, Awakened = 2, Started = 4, Destroyed = 8, EnabledCalled = 16 }
+
+    State state;
     internal int creationIndex;
+
+    bool enabledSelf
+    {
+        get => (state & State.Disabled) == 0;
+        set => Set(State.Disabled, !value);
+    }
+
+    internal bool awakened
+    {
+        get => (state & State.Awakened) != 0;
+        set => Set(State.Awakened, value);
+    }
+
+    internal bool started
+    {
+        get => (state & State.Started) != 0;
+        set => Set(State.Started, value);
+    }
+
+    internal bool destroyed
+    {
+        get => (state & State.Destroyed) != 0;
+        set => Set(State.Destroyed, value);
+    }
+
+    internal bool enabledCalled
+    {
+        get => (state & State.EnabledCalled) != 0;
+        set => Set(State.EnabledCalled, value);
+    }
+
+    void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
     internal HookSet hooks = null!;
 
     public GameObject gameObject { get; private set; } = null!;

@@ -3,10 +3,9 @@ namespace RailDash.Engine;
 /// <summary>A named object of the scene: a transform, child objects and components.</summary>
 public sealed class GameObject
 {
-    internal readonly List<Component> components = new();
+    internal InlineList<Component> components;
     bool isActiveSelf = true;
     internal bool activeCached;
-    internal bool awakened;
     internal bool destroyed;
     internal bool keepAcrossLoads;
     internal readonly World world;
@@ -109,7 +108,21 @@ public sealed class GameObject
         return null;
     }
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components as they stand, read live (a view: not for a hot path).</summary>
+    public IReadOnlyList<Component> Components => new ComponentView(this);
+
+    sealed class ComponentView(GameObject owner) : IReadOnlyList<Component>
+    {
+        public int Count => owner.components.Count;
+        public Component this[int index] => owner.components[index];
+
+        public IEnumerator<Component> GetEnumerator()
+        {
+            for (int i = 0; i < owner.components.Count; i++) yield return owner.components[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>Shows or hides the object and its children; hidden objects get no hooks and lose their routines.</summary>
     public void SetActive(bool value)

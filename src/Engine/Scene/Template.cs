@@ -7,6 +7,11 @@ public sealed class Template
 {
     readonly Func<GameObject> factory;
 
+    // How many components and children each object of the last copy ended up with, in the order
+    // the factory made them: the next copy's lists are made that size at once instead of growing.
+    short[] sizes = [];
+    int sizedObjects;
+
     public Template(string name, Func<GameObject> factory)
     {
         this.name = name;
@@ -22,11 +27,32 @@ public sealed class Template
         var world = World.Current ?? throw new InvalidOperationException("No world is running.");
         using (world.BeginBuild())
         {
-            var obj = factory();
+            int first = world.ObjectCount;
+            var outer = world.cloneSizes;
+            world.cloneSizes = new World.CloneSizes(sizes, sizedObjects, first);
+            GameObject obj;
+            try { obj = factory(); }
+            finally { world.cloneSizes = outer; }
+            RecordSizes(world, first);
             if (parent != null) obj.transform.SetParent(parent, false);
             obj.transform.position = position;
             obj.transform.rotation = rotation;
             return obj;
         }
+    }
+
+    void RecordSizes(World world, int first)
+    {
+        int made = world.ObjectCount - first;
+        if (made <= 0) return;
+        if (sizes.Length < 2 * made) sizes = new short[2 * made];
+        var objects = world.Objects;
+        for (int i = 0; i < made; i++)
+        {
+            var obj = objects[first + i];
+            sizes[2 * i] = (short)Math.Min(obj.components.Count, short.MaxValue);
+            sizes[2 * i + 1] = (short)Math.Min(obj.transform.childCount, short.MaxValue);
+        }
+        sizedObjects = made;
     }
 }

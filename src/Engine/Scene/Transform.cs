@@ -7,11 +7,13 @@ public enum Space { Self, World }
 /// <summary>Position, rotation and scale of a scene object, local to its parent.</summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    internal InlineList<Transform> children;
     Vector3 lp;
     Quaternion lr = Quaternion.Identity;
     Vector3 ls = Vector3.One;
-    Matrix4x4 world = Matrix4x4.Identity;
+    // The world matrix as last worked out, kept as its three axis rows and its translation: its
+    // last column is always (0, 0, 0, 1), so a transform carries 48 bytes for it instead of 64.
+    Vector3 worldX, worldY, worldZ, worldT;
     bool worldDirty = true;
 
     internal Transform(GameObject owner) { gameObject = owner; }
@@ -54,10 +56,17 @@ public sealed class Transform
             {
                 var local = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr)
                             * Matrix4x4.CreateTranslation(lp);
-                world = parent == null ? local : local * parent.localToWorld;
+                var world = parent == null ? local : local * parent.localToWorld;
+                worldX = new Vector3(world.M11, world.M12, world.M13);
+                worldY = new Vector3(world.M21, world.M22, world.M23);
+                worldZ = new Vector3(world.M31, world.M32, world.M33);
+                worldT = world.Translation;
                 worldDirty = false;
             }
-            return world;
+            return new Matrix4x4(worldX.X, worldX.Y, worldX.Z, 0f,
+                                 worldY.X, worldY.Y, worldY.Z, 0f,
+                                 worldZ.X, worldZ.Y, worldZ.Z, 0f,
+                                 worldT.X, worldT.Y, worldT.Z, 1f);
         }
     }
 

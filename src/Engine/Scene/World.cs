@@ -21,6 +21,7 @@ public sealed class World : IDisposable
     readonly List<PendingDestroy> destroyQueue = new();
     readonly List<Component> scratch = new();
     internal readonly List<Camera> cameras = new();
+    internal CloneSizes cloneSizes;
     int buildDepth;
     int componentCounter;
     bool listsDirty;
@@ -222,7 +223,23 @@ public sealed class World : IDisposable
 
     // ---------------------------------------------------------------- objects and components
 
-    internal void Register(GameObject obj) => objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        cloneSizes.Reserve(obj, objects.Count);
+        objects.Add(obj);
+    }
+
+    /// <summary>While a template is copied: the sizes its objects had the last time, by order of creation.</summary>
+    internal readonly struct CloneSizes(short[]? sizes, int count, int firstIndex)
+    {
+        internal void Reserve(GameObject obj, int objectIndex)
+        {
+            int i = objectIndex - firstIndex;
+            if (sizes == null || (uint)i >= (uint)count) return;
+            obj.components.Reserve(sizes[2 * i]);
+            obj.transform.children.Reserve(sizes[2 * i + 1]);
+        }
+    }
 
     /// <summary>
     /// Holds back created hooks until the outermost build ends, so a scene or a cloned template
@@ -326,7 +343,7 @@ public sealed class World : IDisposable
     void Activated(GameObject obj)
     {
         scratch.Clear();
-        scratch.AddRange(obj.components);
+        for (int i = 0; i < obj.components.Count; i++) scratch.Add(obj.components[i]);
         for (int i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];

@@ -5,25 +5,25 @@ namespace RailDash.Engine;
 /// <summary>A timed routine: a C# iterator run step by step on behalf of a component.</summary>
 public sealed class Routine : IAsyncWait
 {
-    internal enum WaitKind { None, Frame, GameSeconds, RealSeconds, PhysicsStep, Until, While, Routine, Async }
+    internal enum WaitKind : byte { None, Frame, GameSeconds, RealSeconds, PhysicsStep, Until, While, Routine, Async }
 
     internal readonly Component owner;
     internal IEnumerator steps;
-    internal readonly Routine? parentRoutine;
     internal WaitKind kind;
     internal int waitFrame;
     internal double waitStart;
     internal double waitLength;
-    internal Func<bool>? condition;
-    internal IAsyncWait? asyncWait;
+    /// <summary>The condition of an Until or While wait, or the operation of an Async one.</summary>
+    internal object? waitingOn;
     internal bool finished;
-    internal readonly string label;
+
+    /// <summary>The iterator's name, for messages (the runtime keeps type names, so this makes nothing).</summary>
+    internal string label => steps.GetType().Name;
 
     internal Routine(Component owner, IEnumerator steps)
     {
         this.owner = owner;
         this.steps = steps;
-        label = steps.GetType().Name;
     }
 
     public bool isDone => finished;

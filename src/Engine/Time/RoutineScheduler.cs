@@ -67,7 +67,7 @@ public sealed class RoutineScheduler
                 Routine.WaitKind.RealSeconds => clock.unscaledTime - r.waitStart + Epsilon >= r.waitLength,
                 Routine.WaitKind.Until => Check(r, expected: true),
                 Routine.WaitKind.While => Check(r, expected: false),
-                Routine.WaitKind.Async => r.asyncWait!.isDone,
+                Routine.WaitKind.Async => ((IAsyncWait)r.waitingOn!).isDone,
                 _ => false,
             };
             if (ready) Step(r);
@@ -88,7 +88,7 @@ public sealed class RoutineScheduler
 
     bool Check(Routine r, bool expected)
     {
-        try { return r.condition!() == expected; }
+        try { return ((Func<bool>)r.waitingOn!)() == expected; }
         catch (Exception e)
         {
             world.ReportError(r.owner, "routine " + r.label + " condition", e);
@@ -154,20 +154,20 @@ public sealed class RoutineScheduler
                 break;
             case WaitUntil u:
                 r.kind = Routine.WaitKind.Until;
-                r.condition = u.condition;
+                r.waitingOn = u.condition;
                 break;
             case WaitWhile w:
                 r.kind = Routine.WaitKind.While;
-                r.condition = w.condition;
+                r.waitingOn = w.condition;
                 break;
             case IEnumerator nested:
                 // A nested routine runs on the same component; the outer one resumes when it ends.
                 r.kind = Routine.WaitKind.Async;
-                r.asyncWait = Start(r.owner, nested);
+                r.waitingOn = Start(r.owner, nested);
                 break;
             case IAsyncWait op:
                 r.kind = Routine.WaitKind.Async;
-                r.asyncWait = op;
+                r.waitingOn = op;
                 break;
             default:
                 world.ReportError(r.owner, "routine " + r.label,

@@ -167,7 +167,7 @@ internal sealed class UIPointerRouter
     {
         for (var t = from; t != null; t = t.parent)
         {
-            var components = t.gameObject.components;
+            ref readonly var components = ref t.gameObject.components;
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -184,7 +184,7 @@ internal sealed class UIPointerRouter
     {
         for (var t = from; t != null; t = t.parent)
         {
-            var components = t.gameObject.components;
+            ref readonly var components = ref t.gameObject.components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is ScrollView v && !v.destroyed && v.enabled) return v;
             if (t == canvasRoot) break;

@@ -19,7 +19,7 @@ internal static class UITreeWalker
         bool isRoot, List<UIDrawItem>? draw, List<UIHitTarget>? hits)
     {
         if (!isRoot && !obj.activeSelf) return;
-        var components = obj.components;
+        ref readonly var components = ref obj.components;
         RectTransform? rt = null;
         ScrollView? scroll = null;
         for (int i = 0; i < components.Count; i++)
