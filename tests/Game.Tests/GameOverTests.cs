@@ -157,6 +157,25 @@ public class GameOverTests
     }
 
     [Fact]
+    public void A_run_ending_in_a_side_lane_is_tallied_in_a_short_view_taken_over_the_middle_of_the_track()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        h.Runner.StartCoroutine(h.Runner.Muvingleft());
+        h.StepSeconds(0.5);
+        h.Settle();
+        var camera = h.Find<Camerafolow>();
+        Assert.NotEqual(0f, camera.transform.position.X, 1);
+
+        h.Die(300, 0);
+        h.AwaitGameOver();
+        Assert.Equal(3f, camera.GetComponent<Camera>()!.farClipPlane);
+        Assert.Equal(0f, camera.transform.position.X, 3);
+        h.AwaitTally();
+        Assert.Equal(0f, camera.transform.position.X, 3);
+    }
+
+    [Fact]
     public void The_frame_rate_shows_on_a_run_only_not_on_the_menus()
     {
         using var h = new SceneHarness(Player());
