@@ -11,6 +11,10 @@ public class EffectsTests
     [InlineData("12345", "012345", "012345")]
     [InlineData("1234567", "1234567", "1234567")]
     [InlineData("", "0000", "000000")]
+    [InlineData("0", "00000", "000000")]
+    [InlineData("007", "000007", "000007")]
+    [InlineData("12a", "00012a", "00012a")]
+    [InlineData("-42", "000-42", "000-42")]
     public void The_score_fills_to_six_characters(string score, string once, string twice)
     {
         using var scene = new SceneHarness();
@@ -38,6 +42,29 @@ public class EffectsTests
         Assert.Equal(once, counters.valuecointxt.text);
         counters.toscale();
         Assert.Equal(twice, counters.valuecointxt.text);
+    }
+
+    [Fact]
+    public void The_same_number_fills_to_each_counters_own_width_every_time_it_comes_back()
+    {
+        using var scene = new SceneHarness();
+        var counters = new GameObject("counters").AddComponent<autoscale>();
+        counters.distance = counters.gameObject.AddComponent<Text>();
+        counters.valuecointxt = counters.gameObject.AddComponent<Text>();
+        var filled = new Dictionary<string, (string score, string coins)>
+        {
+            ["42"] = ("000042", "0042"),
+            ["317"] = ("000317", "0317"),
+            ["9999"] = ("009999", "09999"),
+        };
+        foreach (var number in new[] { "42", "317", "42", "9999", "317", "42" })
+        {
+            counters.distance.text = number;
+            counters.valuecointxt.text = number;
+            counters.toscale();
+            Assert.Equal(filled[number].score, counters.distance.text);
+            Assert.Equal(filled[number].coins, counters.valuecointxt.text);
+        }
     }
 
     [Fact]

@@ -123,6 +123,8 @@ public class FlowTests
     [InlineData(499, "1")]
     [InlineData(500, "000")]
     [InlineData(900, "000")]
+    [InlineData(12345, "000")] // past the numbers whose texts are kept
+    [InlineData(123456, "000")]
     public void The_display_shows_the_score_the_coins_and_what_is_still_needed_to_beat_the_best(int score, string needed)
     {
         using var h = new SceneHarness(Player(best: 500));

@@ -27,28 +27,34 @@ public sealed class autoscale : Component
         if (Playermuving.isplay) toscale();
     }
 
-    // The last text met and what it became, so an unchanged counter is filled without a new string.
+    // The filled text of a counter showing a plain number is kept for that number; any other text
+    // is filled anew when it changes.
+    static readonly NumberTexts scoreFills = new(10_000), coinFills = new(10_000);
     string? scoreSeen, coinsSeen;
     string scoreFilled = "", coinsFilled = "";
 
     /// <summary>Score to at least six characters, coins to at least five, a step at a time.</summary>
     public void toscale()
     {
-        if (distance != null) distance.text = Fill(distance.text, ScoreZeros(distance.text.Length), ref scoreSeen, ref scoreFilled);
-        if (valuecointxt != null) valuecointxt.text = Fill(valuecointxt.text, CoinZeros(valuecointxt.text.Length), ref coinsSeen, ref coinsFilled);
+        if (distance != null) distance.text = Fill(distance.text, ScoreZeros(distance.text.Length), scoreFills, ref scoreSeen, ref scoreFilled);
+        if (valuecointxt != null) valuecointxt.text = Fill(valuecointxt.text, CoinZeros(valuecointxt.text.Length), coinFills, ref coinsSeen, ref coinsFilled);
     }
 
     static string ScoreZeros(int n) => n < 3 ? "0000" : n == 3 ? "000" : n == 4 ? "00" : n == 5 ? "0" : "";
 
     static string CoinZeros(int m) => m < 2 ? "000" : m == 2 ? "00" : m <= 4 ? "0" : "";
 
-    static string Fill(string text, string zeros, ref string? seen, ref string filled)
+    static string Fill(string text, string zeros, NumberTexts kept, ref string? seen, ref string filled)
     {
         if (zeros.Length == 0) return text;
+        int number = NumberTexts.Parse(text);
+        var known = kept.Find(number);
+        if (known != null) return known;
         if (text != seen)
         {
             seen = text;
             filled = zeros + text;
+            if (number >= 0) kept.Keep(number, filled);
         }
         return filled;
     }

@@ -18,6 +18,9 @@ public sealed partial class UImanager
     const int MostCachedRate = 1000;
     static readonly Dictionary<int, string> fpsTexts = new();
 
+    // The counters' texts, made once per number.
+    static readonly NumberTexts numberTexts = new(10_000);
+
     protected override void Update()
     {
         float dt = Time.deltaTime;
@@ -74,6 +77,6 @@ public sealed partial class UImanager
     {
         if (text == null || value == shown) return;
         shown = value;
-        text.text = value.ToString(CultureInfo.InvariantCulture);
+        text.text = numberTexts.Find(value) ?? numberTexts.Keep(value, value.ToString(CultureInfo.InvariantCulture));
     }
 }
