@@ -325,4 +325,26 @@ public sealed class TransformTests : IDisposable
         mid.localPosition = new Vector3(0f, 3f, 0f);
         Assert.Equal(Local(leaf) * Local(mid) * Local(root), leaf.localToWorld);
     }
+
+    [Fact]
+    public void ADestroyedObjectStillReadsItsOwnPoseAndTheNextObjectStartsFromItsOwn()
+    {
+        var gone = new GameObject("gone").transform;
+        var part = new GameObject("part", gone).transform;
+        gone.position = new Vector3(5f, 0f, 0f);
+        part.localPosition = new Vector3(0f, 1f, 0f);
+        Near(new Vector3(5f, 1f, 0f), part.position);
+        world.DestroyImmediate(gone.gameObject);
+
+        // Made after the destroy, in the places the destroyed ones had.
+        var next = new GameObject("next").transform;
+        var nextPart = new GameObject("nextPart", next).transform;
+        nextPart.localPosition = new Vector3(0f, 0f, 2f);
+        Near(new Vector3(0f, 0f, 2f), nextPart.localToWorld.Translation);
+        Near(new Vector3(5f, 0f, 0f), gone.localToWorld.Translation);
+        Near(new Vector3(0f, 1f, 0f), part.localToWorld.Translation); // detached from its parent when destroyed
+        gone.position = new Vector3(7f, 0f, 0f);
+        Near(new Vector3(7f, 0f, 0f), gone.localToWorld.Translation);
+        Near(new Vector3(0f, 0f, 2f), nextPart.position);
+    }
 }

@@ -11,12 +11,15 @@ public sealed class Transform
     Vector3 lp;
     Quaternion lr = Quaternion.Identity;
     Vector3 ls = Vector3.One;
-    // The world matrix as last worked out, kept as its three axis rows and its translation: its
-    // last column is always (0, 0, 0, 1), so a transform carries 48 bytes for it instead of 64.
-    Vector3 worldX, worldY, worldZ, worldT;
-    bool worldDirty = true;
+    // Where the world keeps this transform's world matrix; -1 once its object is destroyed, when
+    // the matrix is worked out on every read instead.
+    int matrixSlot;
 
-    internal Transform(GameObject owner) { gameObject = owner; }
+    internal Transform(GameObject owner)
+    {
+        gameObject = owner;
+        matrixSlot = owner.world.matrices.Acquire();
+    }
 
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
@@ -52,22 +55,25 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr)
-                            * Matrix4x4.CreateTranslation(lp);
-                var world = parent == null ? local : local * parent.localToWorld;
-                worldX = new Vector3(world.M11, world.M12, world.M13);
-                worldY = new Vector3(world.M21, world.M22, world.M23);
-                worldZ = new Vector3(world.M31, world.M32, world.M33);
-                worldT = world.Translation;
-                worldDirty = false;
-            }
-            return new Matrix4x4(worldX.X, worldX.Y, worldX.Z, 0f,
-                                 worldY.X, worldY.Y, worldY.Z, 0f,
-                                 worldZ.X, worldZ.Y, worldZ.Z, 0f,
-                                 worldT.X, worldT.Y, worldT.Z, 1f);
+            if (matrixSlot < 0) return WorkOutWorld();
+            ref var kept = ref gameObject.world.matrices[matrixSlot];
+            if (kept.dirty) kept.Set(WorkOutWorld());
+            return kept.Matrix;
         }
+    }
+
+    Matrix4x4 WorkOutWorld()
+    {
+        var local = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr) * Matrix4x4.CreateTranslation(lp);
+        return parent == null ? local : local * parent.localToWorld;
+    }
+
+    /// <summary>The object is destroyed: its slot goes back to the world.</summary>
+    internal void ReleaseMatrix()
+    {
+        if (matrixSlot < 0) return;
+        gameObject.world.matrices.Release(matrixSlot);
+        matrixSlot = -1;
     }
 
     public Vector3 position
@@ -205,15 +211,21 @@ public sealed class Transform
     void MarkDirty()
     {
         version++;
-        if (worldDirty && children.Count == 0) return;
-        worldDirty = true;
+        if (matrixSlot < 0)
+        {
+            for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+            return;
+        }
+        ref var kept = ref gameObject.world.matrices[matrixSlot];
+        if (kept.dirty && children.Count == 0) return;
+        kept.dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
     void MarkDirtyFromParent()
     {
         version++;
-        worldDirty = true;
+        if (matrixSlot >= 0) gameObject.world.matrices[matrixSlot].dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 }

@@ -22,6 +22,7 @@ public sealed class World : IDisposable
     readonly List<Component> scratch = new();
     internal readonly List<Camera> cameras = new();
     internal CloneSizes cloneSizes;
+    internal readonly WorldMatrices matrices = new();
     int buildDepth;
     int componentCounter;
     bool listsDirty;
@@ -412,6 +413,7 @@ public sealed class World : IDisposable
         }
         obj.destroyed = true;
         obj.activeCached = false;
+        obj.transform.ReleaseMatrix();
         objects.Remove(obj);
     }
 
