@@ -23,14 +23,15 @@ public static class GameWindowRun
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         Children.Print("windowMs", Children.SinceProcessStart());
-        using var renderer = new Renderer();
-        using var ui = new UiRenderer();
+        using var drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
         Children.Print("drawingReadyMs", Children.SinceProcessStart());
         var input = new RaylibInput { mouse = false };
         var world = session.World;
 
         long shapes = 0;
         var watch = new Stopwatch();
+        var frameMs = new double[Children.MeasuredFrames];
+        long last = 0;
         for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
         {
             if (frame == Children.WarmFrames) watch.Start();
@@ -38,15 +39,21 @@ public static class GameWindowRun
             window.Update(paced: false);
             session.Tick(1.0 / 60.0);
             Raylib.BeginDrawing();
-            renderer.Draw(world, window.Width, window.Height);
-            ui.Draw(world);
-            HouseAdView.Draw(world, ui);
+            drawer.Draw(world, window.Width, window.Height);
             Raylib.EndDrawing();
             if (frame == 0) Children.Print("firstFrameMs", Children.SinceProcessStart());
-            if (frame >= Children.WarmFrames) shapes += renderer.DrawnLastFrame;
+            if (frame >= Children.WarmFrames)
+            {
+                shapes += drawer.Renderer.DrawnLastFrame;
+                long now = watch.ElapsedTicks;
+                frameMs[frame - Children.WarmFrames] = (now - last) * 1000.0 / Stopwatch.Frequency;
+                last = now;
+            }
         }
         watch.Stop();
         Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
+        Array.Sort(frameMs);
+        Children.Print("medianFrameMs", frameMs[frameMs.Length / 2]);
         Children.Print("shapes", shapes / (double)Children.MeasuredFrames);
         Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
         Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));

@@ -26,19 +26,18 @@ public static class WindowHost
             return 1;
         }
 
-        Renderer renderer;
-        try { renderer = new Renderer(); }
+        FrameDrawer drawer;
+        try { drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault()); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"raildash: cannot draw in this window: {e.Message}");
             return 1;
         }
-        using var _ = renderer;
-        using var ui = new UiRenderer();
+        using var _ = drawer;
         var audio = OpenAudio();
         try
         {
-            return Loop(options, session, window, renderer, ui, audio);
+            return Loop(options, session, window, drawer, audio);
         }
         finally
         {
@@ -59,7 +58,7 @@ public static class WindowHost
         return audio;
     }
 
-    static int Loop(Options options, GameSession session, GameWindow window, Renderer renderer, UiRenderer ui, RaylibAudioBackend? audio)
+    static int Loop(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio)
     {
         string? shotPath = options.ScreenshotPath;
         double shotAt = options.ScreenshotAt ?? 2.0;
@@ -77,9 +76,7 @@ public static class WindowHost
             audio?.Update();
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, window.Width, window.Height);
-            ui.Draw(world);
-            HouseAdView.Draw(world, ui);
+            drawer.Draw(world, window.Width, window.Height);
             if (shotPath != null && session.SimSeconds >= shotAt - 1e-9)
             {
                 byte[] png = Screenshot.CapturePng();

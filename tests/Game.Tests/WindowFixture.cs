@@ -12,8 +12,9 @@ namespace RailDash.Game.Tests;
 public sealed class WindowFixture : IDisposable
 {
     readonly GameWindow? window;
-    public readonly Renderer? Renderer;
-    public readonly UiRenderer? Ui;
+    public readonly FrameDrawer? Drawer;
+    public Renderer? Renderer => Drawer?.Renderer;
+    public UiRenderer? Ui => Drawer?.Ui;
     public readonly string? Unavailable;
 
     public WindowFixture()
@@ -32,8 +33,7 @@ public sealed class WindowFixture : IDisposable
             Unavailable = $"the window did not open on display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
             return;
         }
-        Renderer = new Renderer();
-        Ui = new UiRenderer();
+        Drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -49,13 +49,15 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Draws one frame of the world and its UI and reads it back.</summary>
-    public Frame Draw(World world)
+    public Frame Draw(World world) => Draw(world, Drawer!);
+
+    /// <summary>Draws one frame through the given drawer and reads it back.</summary>
+    public Frame Draw(World world, FrameDrawer drawer)
     {
         RequireWindow();
         world.Input.SetScreenSize(Width, Height);
         Raylib.BeginDrawing();
-        Renderer!.Draw(world, Width, Height);
-        Ui!.Draw(world);
+        drawer.Draw(world, Width, Height);
         var (w, h, rgba) = Screenshot.CapturePixels();
         Raylib.EndDrawing();
         return new Frame(w, h, rgba);
@@ -63,8 +65,7 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose()
     {
-        Ui?.Dispose();
-        Renderer?.Dispose();
+        Drawer?.Dispose();
         window?.Dispose();
     }
 }

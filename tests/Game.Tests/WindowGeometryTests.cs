@@ -110,6 +110,21 @@ public sealed class WindowGeometryTests
         Assert.True(Level().IsVisible(centre, radius, 0) == visible, name);
     }
 
+    [Theory]
+    [InlineData("a coin-sized detail near by", false, 10f, 0.05f, true)]
+    [InlineData("the same detail far off, under two pixels", false, 60f, 0.05f, false)]
+    [InlineData("a carriage far off", false, 150f, 2f, true)]
+    [InlineData("a speck in an orthographic view", true, 10f, 0.01f, false)]
+    [InlineData("a small part in an orthographic view", true, 10f, 0.1f, true)]
+    public void SpecksAreLeftOutByTheirSizeOnScreen(string name, bool orthographic, float distance, float radius, bool visible)
+    {
+        // 720 pixels high: 623 pixels a unit at distance 1 with a 60° view, 72 a unit orthographic.
+        var view = CameraView.Build(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 200f, orthographic, 5f, false, 0, null, screenHeight: 720);
+
+        Assert.True(view.IsVisible(new Vector3(0, 0, distance), radius, 0) == visible, name);
+        Assert.True(Level(orthographic).IsVisible(new Vector3(0, 0, distance), radius, 0), $"{name}: with no screen size nothing is a speck");
+    }
+
     [Fact]
     public void FogEndAndLayerCullDistancesShortenTheView()
     {

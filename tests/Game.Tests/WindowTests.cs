@@ -80,6 +80,27 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, window.Renderer!.DrawnLastFrame);
     }
 
+    [SkippableFact]
+    public void MultisampledFramesShowTheSamePictureWithSmoothedEdges()
+    {
+        window.RequireWindow();
+        AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        // Turned about the view axis, so its edges cross pixels at a slant.
+        AddShape(Vector3.Zero, Color.red).transform.eulerAngles = new Vector3(0, 0, 30);
+        using var smooth = new FrameDrawer(antialias: true);
+        Assert.True(smooth.Antialiased, "this OpenGL cannot make a multisampled target");
+
+        var plain = window.Draw(world);
+        var multisampled = window.Draw(world, smooth);
+
+        Assert.True(Frame.Near(multisampled.AtFraction(0.5f, 0.5f), Red, 4), $"centre is {multisampled.AtFraction(0.5f, 0.5f)}");
+        Assert.Equal(plain.Where(IsRed).count, multisampled.Where(IsRed).count, tolerance: plain.Where(IsRed).count * 0.05);
+        // Edge pixels that are partly box and partly sky: reddish but not red, rare without samples.
+        static bool Blend((int r, int g, int b) c) => c.r > 120 && c.r < 230 && c.g < c.r - 20 && c.b < c.r;
+        Assert.True(multisampled.Where(Blend).count > 2 * plain.Where(Blend).count + 50,
+            $"blended edge pixels: {multisampled.Where(Blend).count} multisampled, {plain.Where(Blend).count} plain");
+    }
+
     public static TheoryData<string, Vector3, Vector3, string> Sides => new()
     {
         { "looking along +z, +x", Vector3.UnitZ, new Vector3(2, 0, 6), "right" },
@@ -304,6 +325,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableTheory]
+    [InlineData("an opaque rectangle over the whole screen", 1f, "", 0, 0)]
+    [InlineData("a see-through one", 0.9f, "", 0, 1)]
+    [InlineData("one a pixel short of the top", 1f, "", 1, 1)]
+    [InlineData("a rounded one, whose corners show the world", 1f, "round", 0, 1)]
+    public void TheWorldIsDrawnUnlessTheUiCoversAllOfIt(string name, float alpha, string look, int shortBy, int drawn)
+    {
+        window.RequireWindow();
+        AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        AddShape(Vector3.Zero, Color.red);
+        AddImage(AddCanvas(), 0, 0, window.Width, window.Height - shortBy, new Color(0, 0, 1, alpha), look);
+
+        var frame = window.Draw(world);
+
+        Assert.True(window.Renderer!.DrawnLastFrame == drawn, name);
+        if (drawn == 0) Assert.False(IsRed(frame.AtFraction(0.5f, 0.5f)), name);
+    }
+
+    [SkippableTheory]
     [InlineData("", 0.25f, 50)]
     [InlineData("round", 0.5f, 100)]
     [InlineData("circle", 1f, 200)]
@@ -522,8 +561,7 @@ public sealed class WindowTests : IDisposable
     {
         input.Sample(world);
         Raylib.BeginDrawing();
-        window.Renderer!.Draw(world, window.Width, window.Height);
-        window.Ui!.Draw(world);
+        window.Drawer!.Draw(world, window.Width, window.Height);
         Raylib.EndDrawing();
     }
 }

@@ -24,6 +24,15 @@ public struct CameraView
     /// <summary>Beyond this distance nothing shows: the far plane, or the end of the fog if nearer.</summary>
     public float drawDistance;
     float tanHalfY, tanHalfX, halfHeight, halfWidth;
+    /// <summary>Screen pixels a unit spans at distance 1 (perspective) or anywhere (orthographic); 0 culls nothing by size.</summary>
+    float pixelsPerUnit;
+
+    /// <summary>
+    /// A shape whose bounding sphere would span fewer pixels than this is left out: it could show as
+    /// a speck at most, and a far stretch of track holds hundreds of such details (train windows,
+    /// stripes, bolts) that cost a draw each.
+    /// </summary>
+    public const float MinPixelsAcross = 2f;
     float[]? layerCull;
 
     static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
@@ -33,11 +42,12 @@ public struct CameraView
         var t = camera.transform;
         float aspect = screenHeight > 0 ? screenWidth / (float)screenHeight : 1f;
         return Build(t.position, t.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane,
-            camera.orthographic, camera.orthographicSize, fog, fogEnd, camera.layerCullDistances);
+            camera.orthographic, camera.orthographicSize, fog, fogEnd, camera.layerCullDistances, screenHeight);
     }
 
+    /// <param name="screenHeight">Pixels of the screen's height, for leaving out specks; 0 keeps every size.</param>
     public static CameraView Build(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far,
-        bool orthographic, float orthographicSize, bool fog, float fogEnd, float[]? layerCullDistances)
+        bool orthographic, float orthographicSize, bool fog, float fogEnd, float[]? layerCullDistances, int screenHeight = 0)
     {
         near = MathF.Max(near, 1e-3f);
         far = MathF.Max(far, near * 1.001f);
@@ -62,6 +72,7 @@ public struct CameraView
         v.tanHalfX = v.tanHalfY * aspect;
         v.halfHeight = MathF.Max(orthographicSize, 1e-4f);
         v.halfWidth = v.halfHeight * aspect;
+        if (screenHeight > 0) v.pixelsPerUnit = screenHeight / (2f * (orthographic ? v.halfHeight : v.tanHalfY));
         v.projection = orthographic
             ? OrthographicGl(v.halfWidth, v.halfHeight, near, far)
             : PerspectiveGl(v.tanHalfX, v.tanHalfY, near, far);
@@ -87,8 +98,8 @@ public struct CameraView
     public readonly Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - position, Quaternion.Conjugate(rotation));
 
     /// <summary>
-    /// Whether a bounding sphere can show: in front of the near plane, inside the side planes and
-    /// no farther than the draw distance or its layer's cull distance.
+    /// Whether a bounding sphere can show: in front of the near plane, inside the side planes, no
+    /// farther than the draw distance or its layer's cull distance, and not a speck.
     /// </summary>
     public readonly bool IsVisible(Vector3 centre, float radius, int layer)
     {
@@ -103,9 +114,12 @@ public struct CameraView
         if (orthographic)
         {
             if (c.Z - radius > limit) return false;
+            if (pixelsPerUnit > 0 && 2f * radius * pixelsPerUnit < MinPixelsAcross) return false;
             return MathF.Abs(c.X) - radius <= halfWidth && MathF.Abs(c.Y) - radius <= halfHeight;
         }
-        if (c.Length() - radius > limit) return false;
+        float distance = c.Length();
+        if (distance - radius > limit) return false;
+        if (pixelsPerUnit > 0 && 2f * radius * pixelsPerUnit < MinPixelsAcross * distance) return false;
         // Distance to each side plane through the eye, x = ±z·tan or y = ±z·tan.
         float sx = 1f / MathF.Sqrt(1f + tanHalfX * tanHalfX);
         float sy = 1f / MathF.Sqrt(1f + tanHalfY * tanHalfY);

@@ -69,7 +69,8 @@ public sealed class GameWindow : IDisposable
     {
         if (!DisplayAvailable()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Never multisampled itself: the frame drawer smooths edges where the OpenGL can afford it.
+        var flags = ConfigFlags.ResizableWindow;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, Title);

@@ -77,6 +77,13 @@ public sealed class Renderer : IDisposable
         Raylib.DrawMesh(meshes.For(item.kind, item.aspect), lighting.Material, item.model);
     }
 
+    /// <summary>A frame in which the world cannot be seen: only cleared.</summary>
+    public void DrawNothing()
+    {
+        Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
+        DrawnLastFrame = 0;
+    }
+
     public void Dispose()
     {
         lighting.Dispose();
