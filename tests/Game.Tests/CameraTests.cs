@@ -119,6 +119,35 @@ public class CameraTests
         Assert.Equal(0f, Below(), 3);
     }
 
+    [Fact]
+    public void In_a_flight_the_camera_draws_up_and_back_so_the_flying_runner_stays_in_the_picture_and_comes_in_again_after()
+    {
+        using var h = new SceneHarness(Player());
+        h.StartRun();
+        var camera = h.Find<Camerafolow>();
+        var point = camera.folowtofly!.transform;
+        Assert.Equal(RigBuilder.FollowPoint, point.localPosition);
+
+        // Flying high over the track, the look-at point held low.
+        h.Runner.enabled = false;
+        h.Runner.rb.useGravity = false;
+        h.Runner.rb.velocity = Vector3.Zero;
+        var p = h.Position;
+        h.Runner.transform.position = new Vector3(p.X, 14.9f, p.Z);
+        Manageritem.baycoin = true;
+        h.StepSeconds(4);
+        Assert.Equal(RigBuilder.FlightPoint.Y, point.localPosition.Y, 1);
+        Assert.Equal(RigBuilder.FlightPoint.Z, point.localPosition.Z, 1);
+        var view = camera.GetComponent<Camera>()!;
+        var toRunner = Vector3.Normalize(h.Runner.transform.position - camera.transform.position);
+        float offAxis = MathF.Acos(Vector3.Dot(toRunner, camera.transform.forward)) * 180f / MathF.PI;
+        Assert.True(offAxis < view.fieldOfView / 2f - 5f, $"the runner is {offAxis:0} degrees off the view's axis");
+
+        Manageritem.baycoin = false;
+        h.StepSeconds(5);
+        Assert.True(Vector3.Distance(RigBuilder.FollowPoint, point.localPosition) < 0.01f, $"the follow point stayed at {point.localPosition}");
+    }
+
     [Theory]
     [InlineData(-2f, false)]
     [InlineData(-0.5f, true)]

@@ -11,6 +11,9 @@ public static class RigBuilder
     /// <summary>Where the camera sits on the rig: a little above and behind it, high enough to see over the guard.</summary>
     public static readonly Vector3 FollowPoint = new(0f, 0.6f, -1.5f);
 
+    /// <summary>Where the follow point eases to in a flight: up and back, to look down past the runner.</summary>
+    public static readonly Vector3 FlightPoint = new(0f, 5.5f, -2.5f);
+
     /// <summary>The look-at point rides this high above the runner's body.</summary>
     public const float LookHeight = 2.2f;
 
@@ -39,6 +42,9 @@ public static class RigBuilder
 
         var followPoint = new GameObject("folowtofly", root.transform);
         followPoint.transform.localPosition = FollowPoint;
+        var flight = followPoint.AddComponent<FlightFollowPoint>();
+        flight.runpoint = FollowPoint;
+        flight.flightpoint = FlightPoint;
 
         var lookAt = new GameObject("tagetlockat");
         var trail = lookAt.AddComponent<TagetLockAT>();
