@@ -37,7 +37,7 @@ public static class GameOverScreens
         PanelKit.Label("owned caption", t, PanelKit.Bottom, new Vector2(-60f, 60f), new Vector2(240f, 36f), "Your keys:", 26f, PanelKit.Paper, bold: false,
             alignment: TextAnchor.MiddleRight);
         var owned = PanelKit.Label("yourkey", t, PanelKit.Bottom, new Vector2(110f, 60f), new Vector2(80f, 36f), "0", 30f, PanelKit.Paper, alignment: TextAnchor.MiddleLeft);
-        PanelKit.Key(t, new Vector2(178f, -132f), 34f);
+        PanelKit.Key(t, new Vector2(152f, -132f), 34f);
 
         PanelKit.Label("best caption", t, PanelKit.Bottom, new Vector2(-60f, 18f), new Vector2(240f, 30f), "Best score:", 22f, PanelKit.Gold, bold: false,
             alignment: TextAnchor.MiddleRight);
