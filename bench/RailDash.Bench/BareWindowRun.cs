@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace RailDash.Bench;
 
 /// <summary>
-/// The yardstick for the windowed game: the same window, unpaced, drawing the same number of cube
-/// meshes one draw call each in a 3D view, and nothing else — no game, no UI. The game's frame rate
-/// over this one tells what the game's own work costs on top of bare drawing. With
+/// A second yardstick beside the replay of the game's own shapes: the same window, unpaced, drawing
+/// as many small cube meshes, one draw call each in a 3D view, and nothing else — no game, no UI.
+/// Against this one the game also pays for the size of its shapes on screen. With
 /// <c>lit</c> the cubes go through the game's own lit and fogged shader, its colour set per draw as
 /// the renderer does, which tells the shading apart from the rest of the game's frame.
 /// </summary>

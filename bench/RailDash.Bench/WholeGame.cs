@@ -110,38 +110,42 @@ public static class WholeGame
             table.Row("windowed figures", "not measured: no display (set DISPLAY or run under xvfb-run -a)", "", null);
             return;
         }
-        // Game and bare loop by turns, twice, and the better run of each: the software renderer
-        // under Xvfb shares the machine's cores with whatever else runs, and both should see the same.
-        ChildResult? game = null, bare = null;
-        double gameFps = 0, bareFps = 0;
+        // Game and bare loops by turns, twice, and the better run of each: the software renderer
+        // under Xvfb shares the machine's cores with whatever else runs, and all should see the same.
+        ChildResult? game = null, replay = null, cubes = null;
         var gameRuns = new List<string>();
-        var bareRuns = new List<string>();
+        var replayRuns = new List<string>();
+        var cubeRuns = new List<string>();
         for (int round = 0; round < 2; round++)
         {
             var g = Children.Start("game-window");
             if (g == null) break;
-            gameRuns.Add($"{g.Number("fps"):0}");
-            if (game == null || g.Number("fps") > gameFps) { game = g; gameFps = g.Number("fps"); }
+            Keep(g, ref game, gameRuns);
+            Keep(Children.Start("replay-window"), ref replay, replayRuns);
             int shapes = (int)Math.Round(g.Number("shapes"));
-            var b = Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (b == null) continue;
-            bareRuns.Add($"{b.Number("fps"):0}");
-            if (bare == null || b.Number("fps") > bareFps) { bare = b; bareFps = b.Number("fps"); }
+            Keep(Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture)), ref cubes, cubeRuns);
         }
         if (game == null)
         {
             table.Row("windowed figures", "not measured: the game's window run failed", "", null);
             return;
         }
+        double gameFps = game.Number("fps");
         table.Row("game: frames per second (two runs)", string.Join(", ", gameRuns), "", null);
+        table.Row("  median frame, best run", Ms(game.Number("medianFrameMs")), "", null);
         table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
-        if (bare != null)
+        if (replay != null)
         {
-            double ratio = gameFps / bareFps;
-            table.Row("bare Raylib loop, same shapes: frames per second (two runs)", string.Join(", ", bareRuns), "", null);
-            table.Row("game / bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+            double ratio = gameFps / replay.Number("fps");
+            table.Row("bare Raylib loop drawing the game's own shapes, frame by frame: frames per second (two runs)", string.Join(", ", replayRuns), "", null);
+            table.Row("game / that bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         }
-        else table.Row("bare Raylib loop", "not measured: the run failed", "", null);
+        else table.Row("bare Raylib loop of the game's shapes", "not measured: the run failed", "", null);
+        if (cubes != null)
+        {
+            table.Row("bare Raylib loop, as many small cubes: frames per second (two runs)", string.Join(", ", cubeRuns), "", null);
+            table.Row("  game / the cube loop, best runs", $"{gameFps / cubes.Number("fps") * 100:0} %", "", null);
+        }
         var lit = Children.Start("bare-window", ((int)Math.Round(game.Number("shapes"))).ToString(System.Globalization.CultureInfo.InvariantCulture), "lit");
         if (lit != null)
             table.Row("  the same loop through the game's lit, fogged shader", $"{lit.Number("fps"):0}", "", null);
@@ -150,12 +154,20 @@ public static class WholeGame
         table.Row("  runtime up, session built, window open, meshes and fonts loaded",
             $"{game.Number("runtimeMs"):0} / {game.Number("sessionMs"):0} / {game.Number("windowMs"):0} / {game.Number("drawingReadyMs"):0} ms", "", null);
         table.Row("peak working set (windowed)", $"{game.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", game.Number("peakWorkingSetMB") < 200);
-        if (bare != null) table.Row("  the bare loop's, same window", $"{bare.Number("peakWorkingSetMB"):0.0} MB", "", null);
+        if (cubes != null) table.Row("  the cube loop's, same window", $"{cubes.Number("peakWorkingSetMB"):0.0} MB", "", null);
         table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
         table.Row("renderer", game.Text("renderer"), "", null);
     }
 
     static string Ms(double ms) => $"{ms:0.000} ms";
+
+    /// <summary>Adds a child's frame rate to the runs shown and keeps the faster child.</summary>
+    static void Keep(ChildResult? run, ref ChildResult? best, List<string> runs)
+    {
+        if (run == null) return;
+        runs.Add($"{run.Number("fps"):0}");
+        if (best == null || run.Number("fps") > best.Number("fps")) best = run;
+    }
 
     static double Median(double[] values)
     {
