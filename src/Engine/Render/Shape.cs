@@ -3,7 +3,8 @@ using System.Runtime.CompilerServices;
 
 namespace RailDash.Engine;
 
-public enum ShapeKind { Box, Sphere, Cylinder, Capsule, Plane, Cone }
+// Kept in a byte: every shape of the scene carries one.
+public enum ShapeKind : byte { Box, Sphere, Cylinder, Capsule, Plane, Cone }
 
 /// <summary>
 /// A visible solid drawn at its object's world transform. The shape's unit form (a 1 × 1 × 1 box,

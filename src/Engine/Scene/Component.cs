@@ -46,7 +46,7 @@ public abstract class Component
     }
 
     void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
-    internal HookSet hooks = null!;
+    internal HookSet hooks;
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
