@@ -138,6 +138,34 @@ public class TimerBarTests
         Assert.True(ui.timeriteamx2!.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void The_bars_of_the_powers_on_stack_from_under_the_pause_button_without_gaps()
+    {
+        using var h = PowerScene.Scene();
+        var ui = PowerScene.Screens(h);
+        float Top(GameObject panel) => SceneHarness.ScreenHeight - panel.GetComponent<RectTransform>()!.screenRect.yMax;
+        var pause = ui.BtnPause!.GetComponent<RectTransform>()!.screenRect;
+        float underPause = SceneHarness.ScreenHeight - pause.y;
+
+        // The magnet alone: its bar takes the first place, below the pause button.
+        PowerScene.AtRunner(h, "namcham");
+        h.Step(2);
+        float first = Top(ui.panelsliderhut!);
+        Assert.True(first >= underPause, $"the bar's top at {first} is over the pause button, whose bottom is at {underPause}");
+
+        // Sneakers come before the magnet: they take the first place and the magnet moves down one.
+        PowerScene.AtRunner(h, "iteamgiay");
+        h.Step(2);
+        Assert.Equal(first, Top(ui.panelslidergiay!), 1);
+        float second = Top(ui.panelsliderhut);
+        Assert.True(second > first + ui.panelsliderhut.GetComponent<RectTransform>()!.sizeDelta.Y, "the two bars overlap");
+
+        // When the sneakers end, the magnet moves back up.
+        ui.panelslidergiay.SetActive(false);
+        h.Step();
+        Assert.Equal(first, Top(ui.panelsliderhut), 1);
+    }
+
     static bool Flag(string pickup) => pickup switch
     {
         "iteamgiay" => Manageritem.giay,
