@@ -33,6 +33,30 @@ public static class AutoplaySteps
         return template.Clone(new Vector3(x, y, z), Quaternion.Identity);
     }
 
+    /// <summary>
+    /// Moves obstacle group <paramref name="group"/> of the track, as a whole and shown, so that its
+    /// first row stands <paramref name="ahead"/> units in front of the runner; gives the z of its last row.
+    /// </summary>
+    public static float PlaceGroupAhead(this SceneHarness h, int group, float ahead)
+    {
+        var list = h.Track().GroupList(group);
+        float shift = h.Position.Z + ahead - list[0].transform.position.Z, end = float.MinValue;
+        foreach (var obj in list)
+        {
+            obj.SetActive(true);
+            obj.transform.Translate(0f, 0f, shift);
+            end = MathF.Max(end, obj.transform.position.Z);
+        }
+        return end;
+    }
+
+    /// <summary>Puts the running runner into the lane at <paramref name="x"/>.</summary>
+    public static void PutInLane(this SceneHarness h, float x)
+    {
+        var p = h.Position;
+        h.Runner.transform.position = new Vector3(x, p.Y, p.Z);
+    }
+
     /// <summary>A wall of parked trains across all three lanes, which nothing on the ground gets past.</summary>
     public static List<GameObject> PlaceWall(this SceneHarness h, float z)
     {

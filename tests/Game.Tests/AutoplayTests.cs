@@ -25,7 +25,7 @@ public class AutoplayTests
         Assert.Equal(1, RunStats.runs);
     }
 
-    public enum Expect { Jump, Roll, JumpOrRoll, LaneChange }
+    public enum Expect { Jump, Roll, JumpOrRoll, LaneChange, Climb }
 
     public static TheoryData<string, float, Expect> Obstacles => new()
     {
@@ -33,7 +33,7 @@ public class AutoplayTests
         { "makeembars_big", 1.4f, Expect.JumpOrRoll },
         { "makeembars_biger", 2f, Expect.Roll },
         { "makeemtyshipdie1", 1.6f, Expect.LaneChange },
-        { "makeemtyship", 0.6f, Expect.LaneChange },
+        { "makeemtyship", 0.6f, Expect.Climb },
         { "makeemtyshipdiemuving", 1.6f, Expect.LaneChange },
     };
 
@@ -80,6 +80,7 @@ public class AutoplayTests
             case Expect.Roll: Assert.True(rolled && !jumped, $"not rolled under: capsule {lowestTop}, highest {highest}"); break;
             case Expect.JumpOrRoll: Assert.True(jumped || rolled || changed, "neither jumped nor rolled nor went round"); break;
             case Expect.LaneChange: Assert.True(changed, $"still in lane {lane} at the train"); break;
+            case Expect.Climb: Assert.True(highest > 3.9f && !changed, $"not up on the roof: highest {highest}, lane {laneThere}"); break;
         }
     }
 

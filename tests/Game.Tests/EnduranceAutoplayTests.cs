@@ -10,6 +10,11 @@ namespace RailDash.Game.Tests;
 public class EnduranceAutoplayTests
 {
     const int Minutes = 25;
+    /// <summary>
+    /// The bot gets through every obstacle group, so every so often a wall of trains across the
+    /// track, which nothing on the ground gets past, brings the crashes this game must go through.
+    /// </summary>
+    const int WallEveryFrames = 60 * 60;
 
     [Fact]
     public void Twenty_five_minutes_of_autoplay_with_revives_and_game_overs_stay_error_free_and_flat()
@@ -24,9 +29,23 @@ public class EnduranceAutoplayTests
         long earlyHeap = 0;
         int earlyObjects = 0, mostObjects = 0;
         int frames = Minutes * 60 * 60;
+        int nextWall = 60 * 60;
+        List<GameObject>? wall = null;
         for (int frame = 1; frame <= frames; frame++)
         {
             h.Step();
+            if (wall == null && frame >= nextWall && h.TakesSwipes())
+            {
+                wall = h.PlaceWall(h.Position.Z + 40f);
+                nextWall = frame + WallEveryFrames;
+            }
+            else if (wall != null && (!Playermuving.isplay || h.Position.Z > wall[0].transform.position.Z + 10f))
+            {
+                // Crashed into it, or got over it (a flight, the roofs of a group beside it): gone
+                // before the run goes on, as the track's own trains are.
+                foreach (var part in wall) GameObject.Destroy(part);
+                wall = null;
+            }
             mostObjects = Math.Max(mostObjects, h.World.ObjectCount);
             if (frame == 2 * 60 * 60)
             {

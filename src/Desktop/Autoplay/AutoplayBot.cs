@@ -136,7 +136,7 @@ public sealed class AutoplayBot : Component
     void Steer(Playermuving runner)
     {
         sight.Look(runner);
-        var now = RunnerModel.From(runner, rollEndsAt, Time.time);
+        var now = RunnerModel.From(runner, rollEndsAt, Time.time, sight);
         // A lane change swiped a moment ago may not show in the runner yet: it waits for the one before.
         if (!float.IsNaN(expectedLane))
         {

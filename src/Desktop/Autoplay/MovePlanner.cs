@@ -27,8 +27,9 @@ public struct Outcome
 }
 
 /// <summary>
-/// Chooses the bot's swipes by playing them in the runner model. Jumps and rolls come from the
-/// barrier reflex inside every plan; a plan itself says when to change lanes. The search tries
+/// Chooses the bot's swipes by playing them in the runner model. Jumps and rolls over barriers come
+/// from the barrier reflex inside every plan; a plan itself says when to change lanes, and when to
+/// jump from a roof over the gap to the next one. The search tries
 /// nothing, then one lane change at each of the next
 /// moments, then two, then three, each built on the most promising plans of the level before. A
 /// plan that touches nothing over the horizon and keeps as much track open as the long view says
@@ -56,9 +57,11 @@ public sealed class MovePlanner
     public const int CorneredBudget = 80;
     /// <summary>How much shorter than the long view's reach a plan may end and still count as good enough.</summary>
     const float ReachSlack = 1.5f;
-    // Jumps and rolls are the reflex's: searching them too only fills the levels with plans that
-    // live a little longer by doing nothing useful, and crowds out the lane changes that matter.
-    static readonly Move[] Moves = { Move.Left, Move.Right };
+    // Jumps and rolls over barriers are the reflex's: searching them too only fills the levels with
+    // plans that live a little longer by doing nothing useful, and crowds out the lane changes that
+    // matter. A jump from a roof, over a gap to the next one, is the plan's to choose, and only
+    // where there is such a gap ahead.
+    static readonly Move[] Moves = { Move.Left, Move.Right, Move.Jump };
 
     readonly TrackSight sight;
     readonly LaneReach lanes = new();
@@ -87,12 +90,12 @@ public sealed class MovePlanner
         origin = now;
         stepSeconds = frameSeconds * StepFrames;
         if (taken.Length < sight.RewardCount) taken = new bool[sight.RewardCount * 2];
-        lanes.Build(sight, now.z, now.speed, frameSeconds, RunnerModel.GroundY + now.LowTopOffset);
-        potential = Ahead(now.TargetLane, now.z);
+        lanes.Build(sight, now.z, now.speed, frameSeconds, RunnerModel.GroundY + now.LowTopOffset, now.gravity);
+        potential = Ahead(in now);
     }
 
-    /// <summary>How far beyond <paramref name="z"/> the runner can still get from that lane.</summary>
-    float Ahead(float lane, float z) => MathF.Max(0f, lanes.Reach(lane, z) - (z - origin.z));
+    /// <summary>How far beyond where it is the runner <paramref name="m"/> can still get from its lane.</summary>
+    float Ahead(in RunnerModel m) => MathF.Max(0f, lanes.Reach(m.TargetLane, m.z, m.High) - (m.z - origin.z));
 
     /// <summary>The model step at whose start a press made <paramref name="frame"/> frames from now acts.</summary>
     public static int ApplyStep(int frame) => (frame + 4) / StepFrames;
@@ -147,7 +150,7 @@ public sealed class MovePlanner
             o.reward += m.Collect(sight, taken, ref rewardFrom);
         }
         o.clear = true;
-        o.freeAhead = MathF.Min(Ahead(m.TargetLane, m.z), FreeAheadCap);
+        o.freeAhead = MathF.Min(Ahead(in m), FreeAheadCap);
         o.score = 1000f + o.freeAhead * 3f + o.reward * 4f + o.clearance * 60f - presses.Length * 5f;
         return o;
     }
@@ -180,7 +183,8 @@ public sealed class MovePlanner
 
         if (GoodEnough(in none))
         {
-            if (lookForCoins)
+            // Up on the roofs every lane change is a hop: not worth it for coins.
+            if (lookForCoins && !trace[1].High)
             {
                 for (int i = 0; i < 2; i++)
                 {
@@ -219,7 +223,7 @@ public sealed class MovePlanner
                     for (int mi = 0; mi < Moves.Length; mi++)
                     {
                         var move = Moves[mi];
-                        if (!before.CanStart(move)) continue;
+                        if (!before.CanStart(move) || move == Move.Jump && !(before.onRoof && lanes.GapToJump(before.x, before.z))) continue;
                         parent.CopyTo(scratch);
                         scratch[parent.Length] = new PlannedPress { frame = d * StepFrames, move = move };
                         var presses = scratch.AsSpan(0, parent.Length + 1);

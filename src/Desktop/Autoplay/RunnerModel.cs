@@ -8,10 +8,11 @@ public enum Move : byte { None, Jump, Roll, Left, Right }
 
 /// <summary>
 /// The runner as the bot imagines it, a step ahead at a time: the steady run forward, the jump
-/// (normal and with super sneakers), the roll, the lane change with its lag, landing on the ground
-/// or a train roof, and what it touches on the way. The numbers are the runner's own (15 up at
-/// gravity 40, 27 up at 15 with the sneakers, 15 sideways, half a second low), so the bot predicts
-/// what the real runner will do with a swipe.
+/// (normal and with super sneakers), the roll, the lane change with its lag, the climb up a ramp's
+/// steps, the run along train roofs, the fall off their ends, landing on the ground or a roof, and
+/// what it touches on the way. The numbers are the runner's own (15 up at gravity 40, 27 up at 15
+/// with the sneakers, 15 sideways, half a second low), and the surfaces it stands on are the roof
+/// colliders in sight, so the bot predicts what the real runner will do with a swipe.
 /// </summary>
 public struct RunnerModel
 {
@@ -26,6 +27,18 @@ public struct RunnerModel
     const float StandCentre = -0.08f, StandHalf = 0.885f;
     const float LowCentre = -0.45f, LowHalf = 0.5f;
     const float TrainRoofLow = 3.9f, TrainRoofHigh = 4.3f;
+    /// <summary>
+    /// How far above the feet a roof surface may start and still be run onto: the physics pushes a
+    /// body out of a solid along the axis it overlaps least, so a step lower than what the runner
+    /// covers in one physics step lifts it instead of stopping it. A ramp's steps rise 0.23.
+    /// </summary>
+    public const float StepUp = 0.25f;
+    /// <summary>Room kept, on top of the margin, from the side of a train or a post that a lane change slides past.</summary>
+    const float SideSlack = 0.2f;
+    /// <summary>How far past a step's near end the runner's middle gets before the physics lifts it onto the step.</summary>
+    const float ClimbLag = 0.15f;
+    /// <summary>Feet of a runner standing on the track bed.</summary>
+    public const float GroundFeet = GroundY + StandCentre - StandHalf;
 
     public float time, z, x, y, vy, gravity, speed;
     public float laneStart;
@@ -39,11 +52,15 @@ public struct RunnerModel
     public bool sneakers;
     public bool flying;
     public float lowUntil;
-    /// <summary>Top of the runner's head collider above its body, when that collider is on; it sticks out of the rolling form.</summary>
-    public float headTop;
+    /// <summary>Half the physics step, in game seconds: see <see cref="SetVertical"/>.</summary>
+    public float halfFixed;
+    /// <summary>How far below a roof the feet may dip in the physics step that lands on it; 0 in any other step.</summary>
+    public float landingDip;
+    /// <summary>Top of the runner's head collider above its body, standing and rolling, when that collider is on; −∞ when off.</summary>
+    public float headTop, headTopLow;
 
-    /// <summary>The real runner as it stands now.</summary>
-    public static RunnerModel From(Playermuving runner, float rollEndsAt, float now)
+    /// <summary>The real runner as it stands now, among the surfaces <paramref name="sight"/> has in view.</summary>
+    public static RunnerModel From(Playermuving runner, float rollEndsAt, float now, TrackSight sight)
     {
         var p = runner.transform.position;
         var v = runner.rb.velocity;
@@ -53,26 +70,37 @@ public struct RunnerModel
             z = p.Z,
             x = p.X,
             y = p.Y,
-            vy = v.Y,
+            halfFixed = Time.fixedDeltaTime * 0.5f,
             gravity = Physics.gravity.Y,
             speed = Playermuving.speedmuving,
             sneakers = Manageritem.giay,
             flying = Manageritem.baycoin || Manageritem.baylongcoin,
             lowUntil = MathF.Max(0f, rollEndsAt - now),
-            headTop = HeadTop(runner),
         };
+        HeadTops(runner, out m.headTop, out m.headTopLow);
+        m.SetVertical(v.Y);
         if (v.X > 1f || v.X < -1f)
         {
             m.lateral = (sbyte)(v.X > 0f ? 1 : -1);
             m.laneStart = runner.poinstart;
         }
-        m.grounded = MathF.Abs(v.Y) < 0.5f && (MathF.Abs(p.Y - GroundY) < 0.05f || p.Y > 3f && v.Y == 0f);
-        m.onRoof = m.grounded && p.Y > 3f;
+        bool still = MathF.Abs(v.Y) < 0.5f;
+        m.Span(out float feet, out _);
+        if (still && MathF.Abs(p.Y - GroundY) < 0.05f) m.grounded = true;
+        else if (still && m.SurfaceUnder(sight, feet + 0.06f, out float top) && top > feet - 0.06f)
+        {
+            // On a roof or on a ramp's step.
+            m.grounded = m.onRoof = true;
+            m.y += top - feet;
+        }
         if (m.grounded) m.vy = 0f;
         return m;
     }
 
     public readonly bool Low => sneakers || time < lowUntil;
+
+    /// <summary>Up on a roof or a ramp, or in the air well above the track: the long view's upper level.</summary>
+    public readonly bool High => onRoof || y - GroundY > 1.5f;
 
     /// <summary>
     /// Counts the lane changes swiped but not yet begun (the runner starts one only once the one
@@ -95,16 +123,24 @@ public struct RunnerModel
         }
     }
 
-    /// <summary>How far above the body the head collider reaches, or −∞ when it is off.</summary>
-    static float HeadTop(Playermuving runner)
+    /// <summary>
+    /// How far above the body the head collider reaches in the standing form and in the low one,
+    /// or −∞ when it is off. The head's sphere ducks with the roll by as much as the capsule's top
+    /// drops, so its top is read without the duck it may have now and the duck is added for the low form.
+    /// </summary>
+    static void HeadTops(Playermuving runner, out float standing, out float low)
     {
+        standing = low = float.NegativeInfinity;
         var head = runner.head?.GetComponent<Collider>();
-        if (head == null || !head.isActiveAndEnabled || head.isTrigger) return float.NegativeInfinity;
-        return head.bounds.max.Y - runner.transform.position.Y;
+        if (head == null || !head.isActiveAndEnabled || head.isTrigger) return;
+        float top = head.bounds.max.Y - runner.transform.position.Y;
+        if (head is SphereCollider sphere) top -= sphere.center.Y * head.transform.lossyScale.Y;
+        standing = top;
+        low = top + (LowCentre + LowHalf) - (StandCentre + StandHalf);
     }
 
     /// <summary>Height of the top of the rolling runner above its body: the low form's, or the head's when that sticks out.</summary>
-    public readonly float LowTopOffset => MathF.Max(LowCentre + LowHalf, headTop);
+    public readonly float LowTopOffset => MathF.Max(LowCentre + LowHalf, headTopLow);
 
     /// <summary>
     /// A lane change is under way or waiting. A jump or a roll would take the sideways speed away
@@ -132,13 +168,19 @@ public struct RunnerModel
         }
     }
 
+    /// <summary>
+    /// In the air as high as a roof: a lane change begun here hops or sinks by the height it starts
+    /// at, and a little lag turns one into the other, so none is planned until the runner stands again.
+    /// </summary>
+    public readonly bool HighInAir => !grounded && !flying && y > TrainRoofLow - 0.3f;
+
     /// <summary>Whether a swiped move would do anything at this moment.</summary>
     public readonly bool CanStart(Move move) => move switch
     {
         Move.Jump => grounded && !flying && !Sideways,
         Move.Roll => !flying && !Low && !Sideways,
-        Move.Left => queued == 0 && TargetLane - LaneWidth >= -LaneWidth - 0.01f,
-        Move.Right => queued == 0 && TargetLane + LaneWidth <= LaneWidth + 0.01f,
+        Move.Left => queued == 0 && !HighInAir && TargetLane - LaneWidth >= -LaneWidth - 0.01f,
+        Move.Right => queued == 0 && !HighInAir && TargetLane + LaneWidth <= LaneWidth + 0.01f,
         _ => true,
     };
 
@@ -151,13 +193,13 @@ public struct RunnerModel
                 if (!grounded || flying || Sideways) return;
                 z += 0.2f;
                 grounded = onRoof = false;
-                if (sneakers) { vy = 27f; gravity = -15f; rising = true; }
-                else { vy = 15f; gravity = -40f; }
+                if (sneakers) { gravity = -15f; SetVertical(27f); rising = true; }
+                else { gravity = -40f; SetVertical(15f); }
                 break;
             case Move.Roll:
                 if (flying || Sideways) return;
                 lowUntil = time + RollSeconds;
-                if (!sneakers && !grounded) vy = -10f;
+                if (!sneakers && !grounded) SetVertical(-10f);
                 break;
             case Move.Left:
             case Move.Right:
@@ -172,10 +214,18 @@ public struct RunnerModel
         }
     }
 
+    /// <summary>
+    /// Gives the body a vertical speed as the physics will move it. The physics adds gravity to the
+    /// speed before each move, which comes to the exact fall of a body that started half a step's
+    /// gravity slower; the model moves exactly, so it starts from that.
+    /// </summary>
+    public void SetVertical(float v) => vy = v + gravity * halfFixed;
+
     /// <summary>Advances the model by <paramref name="h"/> seconds of game time.</summary>
     public void Step(float h, TrackSight sight)
     {
         time += h;
+        landingDip = 0f;
         z += speed * h;
         StepLateral(h);
         StepVertical(h, sight);
@@ -196,7 +246,7 @@ public struct RunnerModel
             // The change's watch stops the whole body when it arrives, a jump's lift included.
             x = end;
             lateral = 0;
-            vy = 0f;
+            SetVertical(0f);
             if (queued != 0)
             {
                 pendingLateral = queued;
@@ -212,8 +262,8 @@ public struct RunnerModel
         lateral = d;
         z += 0.2f;
         // Along a train roof the change hops; higher up it sinks unless flying.
-        if (y > TrainRoofLow && y < TrainRoofHigh) { vy = 5f; grounded = onRoof = false; }
-        else if (y >= TrainRoofHigh && !flying) { vy = -3.5f; grounded = onRoof = false; }
+        if (y > TrainRoofLow && y < TrainRoofHigh) { SetVertical(5f); grounded = onRoof = false; }
+        else if (y >= TrainRoofHigh && !flying) { SetVertical(-3.5f); grounded = onRoof = false; }
     }
 
     void StepVertical(float h, TrackSight sight)
@@ -221,7 +271,16 @@ public struct RunnerModel
         if (flying) return;
         if (grounded)
         {
-            if (onRoof && !RoofUnder(sight, y - 1f, out _)) { grounded = onRoof = false; vy = 0f; }
+            Span(out float standsOn, out _);
+            // A step just above the feet lifts the runner onto it once its middle is over the step,
+            // as the physics does it a frame or so late; once for each step it reaches.
+            for (int i = 0; i < 4 && SurfaceUnder(sight, standsOn + StepUp, out float step, climbing: true) && step > standsOn + 1e-3f; i++)
+            {
+                y += step - standsOn;
+                standsOn = step;
+                onRoof = true;
+            }
+            if (onRoof && !SurfaceUnder(sight, standsOn + 0.035f, out _)) { grounded = onRoof = false; SetVertical(0f); }
             else return;
         }
         Span(out float oldBottom, out _);
@@ -230,16 +289,18 @@ public struct RunnerModel
         if (rising && y >= SneakerTop)
         {
             y = SneakerTop;
-            vy = 0f;
             gravity = -9.8f;
+            SetVertical(0f);
             rising = false;
         }
         if (vy > 0f) return;
         rising = false;
         Span(out float bottom, out _);
         float feet = y - bottom;
-        if (RoofUnder(sight, oldBottom + 0.05f, out float roofTop) && bottom <= roofTop)
+        if (SurfaceUnder(sight, MathF.Max(oldBottom + 0.05f, bottom + StepUp), out float roofTop) && bottom <= roofTop)
         {
+            // The physics step that lands on it may first carry the feet that far into it.
+            landingDip = MathF.Min(-vy * 2f * halfFixed, roofTop - bottom);
             y = roofTop + feet;
             Land(onRoofNow: true);
         }
@@ -257,15 +318,17 @@ public struct RunnerModel
         onRoof = onRoofNow;
     }
 
-    /// <summary>The highest roof under the runner whose top is no higher than <paramref name="below"/>.</summary>
-    readonly bool RoofUnder(TrackSight sight, float below, out float top)
+    /// <summary>The highest roof or ramp step under the runner whose top is no higher than <paramref name="below"/>.</summary>
+    /// <remarks>A surface being <paramref name="climbing"/> onto counts only once it reaches <see cref="ClimbLag"/> behind the runner's middle.</remarks>
+    public readonly bool SurfaceUnder(TrackSight sight, float below, out float top, bool climbing = false)
     {
         top = float.NegativeInfinity;
         var solids = sight.Solids;
+        float front = climbing ? z - ClimbLag : z + Radius;
         for (int i = sight.FirstSolidFrom(z - Radius); i < solids.Length; i++)
         {
             ref readonly var s = ref solids[i];
-            if (s.min.Z > z + Radius) break;
+            if (s.min.Z > front) break;
             if (s.kind != HazardKind.Roof || s.max.Z < z - Radius) continue;
             if (s.max.X < x - Radius || s.min.X > x + Radius) continue;
             if (s.max.Y <= below + 1e-3f && s.max.Y > top) top = s.max.Y;
@@ -308,10 +371,16 @@ public struct RunnerModel
         float gapX = MathF.Max(s.min.X - x1, x0 - s.max.X);
         // Most of what is near is in another lane, or behind: out of the count at once.
         if (gapX >= 0.3f) return null;
+        // A lane change is timed to a frame or two, and the side it slides past is met side on.
+        if (lateral != 0 && s.kind == HazardKind.Side) margin += SideSlack;
         float gapZ = MathF.Max(s.min.Z + shift - z1, z0 - (s.max.Z + shift));
         if (gapZ >= clearance && gapZ >= margin) return null;
-        float gapY = MathF.Max(s.min.Y - top, bottom - s.max.Y);
-        if (s.kind == HazardKind.Roof && gapY >= -0.06f && bottom >= s.max.Y - 0.06f) return null; // on it or above it
+        // A deadly front under the roof landed on is touched if the landing step dips into it.
+        float gapY = MathF.Max(s.min.Y - top, bottom - (s.kind == HazardKind.Deadly ? landingDip : 0f) - s.max.Y);
+        // On it, above it, low enough to be run up onto, or a step ahead that the runner's front
+        // only brushes before its middle is lifted: the physics pushes it back a little, no more.
+        if (s.kind == HazardKind.Roof && (gapY >= -0.06f && bottom >= s.max.Y - 0.06f || s.max.Y <= bottom + StepUp
+            || s.min.Z > z - ClimbLag && s.max.Y <= bottom + 3f * StepUp)) return null;
         float gap = MathF.Max(gapX, MathF.Max(gapY, gapZ));
         // Only what is in the way counts towards how close a call it was, not the lane beside.
         if (gap < clearance) clearance = gap;
@@ -345,7 +414,7 @@ public struct RunnerModel
     }
 
     public override readonly string ToString() =>
-        $"t {time:0.000} z {z:0.00} x {x:0.00} y {y:0.00} vy {vy:0.0}{(grounded ? " ground" : "")}{(Low ? " low" : "")}{(lateral != 0 ? " lateral" : "")}";
+        $"t {time:0.000} z {z:0.00} x {x:0.00} y {y:0.00} vy {vy:0.0}{(grounded ? onRoof ? " roof" : " ground" : "")}{(Low ? " low" : "")}{(lateral != 0 ? " lateral" : "")}";
 
     /// <summary>The capsule's box, for reports.</summary>
     public readonly (Vector3 min, Vector3 max) Box()

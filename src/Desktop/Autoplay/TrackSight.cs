@@ -38,7 +38,8 @@ public struct Reward
 /// </summary>
 public sealed class TrackSight
 {
-    public const float Ahead = 48f;
+    /// <summary>How far ahead it looks: far enough to see a moving train while there is still time to leave its lane.</summary>
+    public const float Ahead = 72f;
     public const float Behind = 3f;
     /// <summary>Half the width looked at: the three lanes and a little of the fences' inside.</summary>
     public const float HalfWidth = 3.1f;
