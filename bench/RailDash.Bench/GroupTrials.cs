@@ -8,14 +8,20 @@ namespace RailDash.Bench;
 /// <summary>
 /// Whether the track's obstacle groups can be run: each group alone on the track, 60 units ahead of
 /// an autoplayed runner entering from each lane at full run speed, once as the runner is at the
-/// first run of a launch and once as it is after a game over (its head collider on). A group the
-/// bot does not get through is listed with where it crashed and whether it saw any way through.
+/// first run of a launch and once as it is after a game over (its head collider on), each both at
+/// the game speed the run has when it starts and at the top speed the difficulty ramp reaches. A
+/// group the bot does not get through is listed with where it crashed and whether it saw any way
+/// through; a side stumble on the way is listed too.
 /// </summary>
 public static class GroupTrials
 {
     static readonly int[] Groups = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 17 };
     static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
     const float Ahead = 60f;
+    /// <summary>The game speed the difficulty ramp ends at: it stops raising it once past 1.1.</summary>
+    const float TopTimeScale = 1.15f;
+    /// <summary>Higher than a jump from the ground takes the runner: it was up on the roofs.</summary>
+    const float RoofHeight = 3.9f;
 
     public static void Print(TextWriter output)
     {
@@ -28,8 +34,8 @@ public static class GroupTrials
             var later = new string[Lanes.Length];
             for (int i = 0; i < Lanes.Length; i++)
             {
-                first[i] = Trial(group, Lanes[i], headOn: false, notes);
-                later[i] = Trial(group, Lanes[i], headOn: true, notes);
+                first[i] = Cell(group, Lanes[i], headOn: false, notes);
+                later[i] = Cell(group, Lanes[i], headOn: true, notes);
             }
             output.WriteLine($"| {group} | {string.Join(" / ", first)} | {string.Join(" / ", later)} |");
         }
@@ -37,8 +43,18 @@ public static class GroupTrials
         foreach (var note in notes) output.WriteLine("- " + note);
     }
 
-    /// <summary>"pass" or "crash"; a crash adds its evidence to <paramref name="notes"/>.</summary>
-    static string Trial(int group, float lane, bool headOn, List<string> notes)
+    /// <summary>"pass", "pass (roofs)" when the way led over train roofs, or the first failure of the two speeds.</summary>
+    static string Cell(int group, float lane, bool headOn, List<string> notes)
+    {
+        var start = Trial(group, lane, headOn, timeScale: null, notes);
+        if (!start.StartsWith("pass", StringComparison.Ordinal)) return start;
+        var top = Trial(group, lane, headOn, TopTimeScale, notes);
+        if (!top.StartsWith("pass", StringComparison.Ordinal)) return top + " at top speed";
+        return start.Length >= top.Length ? start : top;
+    }
+
+    /// <summary>"pass", "pass (roofs)", "stumble" or "crash"; anything but a clean pass adds its evidence to <paramref name="notes"/>.</summary>
+    static string Trial(int group, float lane, bool headOn, float? timeScale, List<string> notes)
     {
         using var dir = new ScratchDir(consentGiven: true);
         using var session = new GameSession(Options.Parse(new[] { "--headless", "--autoplay", "--seed", "3", "--data-dir", dir.Path }));
@@ -63,16 +79,32 @@ public static class GroupTrials
             obj.transform.Translate(0f, 0f, shift);
             end = MathF.Max(end, obj.transform.position.Z);
         }
+        string where = $"group {group}, from the {LaneName(lane)} lane{(headOn ? " after a game over" : "")}{(timeScale != null ? " at top speed" : "")}";
+        bool stumbled = false;
+        float highest = 0f;
         for (int f = 0; f < 60 * 30; f++)
         {
+            // The first launch's tutorial sets the speed back once it has faded.
+            if (timeScale is float held) Time.timeScale = held;
             session.Tick(1.0 / 60.0);
+            stumbled |= runner.touchtheship;
+            highest = MathF.Max(highest, runner.transform.position.Y);
             if (bot.Crashes.Count > 0)
             {
-                notes.Add($"group {group}, from the {LaneName(lane)} lane{(headOn ? " after a game over" : "")}: {bot.Crashes[0]}");
+                notes.Add($"{where}: {bot.Crashes[0]}");
                 return "crash";
             }
-            if (runner.transform.position.Z > end + 6f) return "pass";
+            if (runner.transform.position.Z > end + 6f)
+            {
+                if (stumbled)
+                {
+                    notes.Add($"{where}: got through after a side stumble");
+                    return "stumble";
+                }
+                return highest > RoofHeight ? "pass (roofs)" : "pass";
+            }
         }
+        notes.Add($"{where}: still in the group after 30 s");
         return "stuck";
     }
 
