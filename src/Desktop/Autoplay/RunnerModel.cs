@@ -286,9 +286,12 @@ public struct RunnerModel
         Span(out float oldBottom, out _);
         y += vy * h + 0.5f * gravity * h * h;
         vy += gravity * h;
-        if (rising && y >= SneakerTop)
+        // The sneakers' watch stops the rise in the first frame that finds it past the top, so it
+        // stops half a physics step's rise beyond it on the whole.
+        float stopAt = SneakerTop + vy * halfFixed;
+        if (rising && y >= stopAt)
         {
-            y = SneakerTop;
+            y = stopAt;
             gravity = -9.8f;
             SetVertical(0f);
             rising = false;
