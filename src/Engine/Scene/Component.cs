@@ -13,6 +13,7 @@ public abstract class Component
     enum State : byte { Disabled = 1, Awakened = 2, Started = 4, Destroyed = 8, EnabledCalled = 16 }
 
     State state;
+    internal HookSet hooks;
     internal int creationIndex;
 
     bool enabledSelf
@@ -46,7 +47,6 @@ public abstract class Component
     }
 
     void Set(State flag, bool on) => state = on ? state | flag : state & ~flag;
-    internal HookSet hooks;
 
     public GameObject gameObject { get; private set; } = null!;
     public Transform transform => gameObject.transform;
