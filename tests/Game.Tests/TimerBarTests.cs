@@ -148,22 +148,24 @@ public class TimerBarTests
         float underPause = SceneHarness.ScreenHeight - pause.y;
 
         // The magnet alone: its bar takes the first place, below the pause button.
+        var magnet = ui.panelsliderhut!;
+        var sneakers = ui.panelslidergiay!;
         PowerScene.AtRunner(h, "namcham");
         h.Step(2);
-        float first = Top(ui.panelsliderhut!);
+        float first = Top(magnet);
         Assert.True(first >= underPause, $"the bar's top at {first} is over the pause button, whose bottom is at {underPause}");
 
         // Sneakers come before the magnet: they take the first place and the magnet moves down one.
         PowerScene.AtRunner(h, "iteamgiay");
         h.Step(2);
-        Assert.Equal(first, Top(ui.panelslidergiay!), 1);
-        float second = Top(ui.panelsliderhut);
-        Assert.True(second > first + ui.panelsliderhut.GetComponent<RectTransform>()!.sizeDelta.Y, "the two bars overlap");
+        Assert.Equal(first, Top(sneakers), 1);
+        float second = Top(magnet);
+        Assert.True(second > first + magnet.GetComponent<RectTransform>()!.sizeDelta.Y, "the two bars overlap");
 
         // When the sneakers end, the magnet moves back up.
-        ui.panelslidergiay.SetActive(false);
+        sneakers.SetActive(false);
         h.Step();
-        Assert.Equal(first, Top(ui.panelsliderhut), 1);
+        Assert.Equal(first, Top(magnet), 1);
     }
 
     static bool Flag(string pickup) => pickup switch
