@@ -485,6 +485,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void ANumberDrawsLikeTheSameStringAndIsLaidOutAgainWhenItChanges()
+    {
+        window.RequireWindow();
+        var text = AddRect(AddCanvas(), 100, 100, 800, 100).AddComponent<Text>();
+        text.fontSize = 48;
+        text.alignment = TextAnchor.MiddleCenter;
+
+        text.text = "012345";
+        var asString = window.Draw(world).Bounds(IsWhite)!.Value;
+        text.SetNumber(12345, 6);
+        var asNumber = window.Draw(world).Bounds(IsWhite)!.Value;
+        text.SetNumber(7);
+        var shorter = window.Draw(world).Bounds(IsWhite)!.Value;
+
+        Assert.Equal(asString, asNumber);
+        Assert.True(shorter.right - shorter.left < (asNumber.right - asNumber.left) / 3, $"7 is drawn as {shorter}, 012345 as {asNumber}");
+    }
+
+    [SkippableFact]
     public void APressedButtonIsDarkerAndADisabledOneFaded()
     {
         window.RequireWindow();

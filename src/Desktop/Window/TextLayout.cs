@@ -12,7 +12,9 @@ public interface IGlyphMetrics
 /// <summary>
 /// A text broken into lines for one rectangle width and size: the characters as codepoints and,
 /// per line, where it starts, how many characters it has and how wide it is. Made again only when
-/// the text, its size, its font or its width changes; drawing reads it as it is.
+/// the characters, their size, their font or the width change; drawing reads it as it is. It is
+/// made from characters rather than a string, so a text that keeps its own (a counter) lays out
+/// without one.
 /// </summary>
 public sealed class TextLayout
 {
@@ -28,7 +30,9 @@ public sealed class TextLayout
     }
 
     // What this layout was made for.
-    string? text;
+    char[] source = new char[64];
+    int sourceLength;
+    bool built;
     float size, maxWidth;
     bool bold;
 
@@ -39,17 +43,21 @@ public sealed class TextLayout
     /// <summary>Line height as a share of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    public bool Matches(string text, float size, float maxWidth, bool bold) =>
-        this.size == size && this.maxWidth == maxWidth && this.bold == bold && string.Equals(this.text, text, StringComparison.Ordinal);
+    public bool Matches(ReadOnlySpan<char> text, float size, float maxWidth, bool bold) =>
+        built && this.size == size && this.maxWidth == maxWidth && this.bold == bold &&
+        text.SequenceEqual(source.AsSpan(0, sourceLength));
 
     /// <summary>
     /// Lays out <paramref name="value"/> at <paramref name="fontSize"/>, breaking lines at newlines
     /// and, when a line would be wider than <paramref name="width"/> (if positive), at the last space
     /// before that point, or inside a word that does not fit on a line of its own.
     /// </summary>
-    public void Build(string value, float fontSize, float width, bool isBold, IGlyphMetrics metrics)
+    public void Build(ReadOnlySpan<char> value, float fontSize, float width, bool isBold, IGlyphMetrics metrics)
     {
-        text = value;
+        if (source.Length < value.Length) source = new char[Math.Max(value.Length, source.Length * 2)];
+        value.CopyTo(source);
+        sourceLength = value.Length;
+        built = true;
         size = fontSize;
         maxWidth = width;
         bold = isBold;
@@ -105,7 +113,7 @@ public sealed class TextLayout
         return w;
     }
 
-    void Decode(string value)
+    void Decode(ReadOnlySpan<char> value)
     {
         codepointCount = 0;
         if (codepoints.Length < value.Length) codepoints = new int[Math.Max(value.Length, codepoints.Length * 2)];

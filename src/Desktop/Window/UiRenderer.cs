@@ -183,8 +183,9 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(Text text, Rect rect)
     {
-        string value = text.text;
-        if (string.IsNullOrEmpty(value) || text.fontSize <= 0f) return;
+        // The characters, not the string: a counter that keeps its own is drawn without making one.
+        var value = text.characters;
+        if (value.IsEmpty || text.fontSize <= 0f) return;
         var color = ButtonTint(text.gameObject, text.color);
         if (color.a <= 0f) return;
         var face = fonts.For(text.bold);
@@ -220,7 +221,7 @@ public sealed class UiRenderer : IDisposable
             Raylib.DrawTextCodepoints(face.font, codepoints + line.start, line.count, new Vector2(x, y), layout.Size, 0f, color);
     }
 
-    TextLayout LayoutOf(Text text, string value, float width, UiFontFace face)
+    TextLayout LayoutOf(Text text, ReadOnlySpan<char> value, float width, UiFontFace face)
     {
         if (!layouts.TryGetValue(text, out var layout))
         {

@@ -80,10 +80,115 @@ public readonly struct Rect : IEquatable<Rect>
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>A line or block of text in its rectangle.</summary>
+/// <summary>
+/// A line or block of text in its rectangle. It shows either a string set through <see cref="text"/>
+/// or characters it keeps itself (<see cref="SetNumber"/>, <see cref="PadLeft"/>), so a counter that
+/// changes every frame makes no new string; <see cref="characters"/> is what is shown either way.
+/// </summary>
 public sealed class Text : Component
 {
-    public string text = "";
+    string? shown = "";
+    // The characters shown while the text keeps its own; shown then holds their string once asked for.
+    char[]? own;
+    int ownLength;
+    bool showsOwn;
+
+    // Long enough for every digit and the sign of any long.
+    const int LongestNumber = 20;
+
+    /// <summary>The text shown. Reading it after a number was set makes that string (once per change).</summary>
+    public string text
+    {
+        get
+        {
+            if (showsOwn) shown ??= new string(own!, 0, ownLength);
+            return shown!;
+        }
+        set
+        {
+            showsOwn = false;
+            shown = value;
+        }
+    }
+
+    /// <summary>The characters shown now, without making a string.</summary>
+    public ReadOnlySpan<char> characters => showsOwn ? own.AsSpan(0, ownLength) : shown.AsSpan();
+
+    /// <summary>How many characters are shown.</summary>
+    public int length => showsOwn ? ownLength : shown?.Length ?? 0;
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in decimal, a minus sign first if it is negative, its digits
+    /// filled with leading zeros to at least <paramref name="minDigits"/>.
+    /// </summary>
+    public void SetNumber(long value, int minDigits = 0)
+    {
+        Span<char> digits = stackalloc char[LongestNumber];
+        // The magnitude as unsigned, so the smallest long has one too.
+        ulong magnitude = value < 0 ? (ulong)(-(value + 1)) + 1 : (ulong)value;
+        int start = digits.Length;
+        do
+        {
+            digits[--start] = (char)('0' + (int)(magnitude % 10));
+            magnitude /= 10;
+        } while (magnitude != 0);
+        int count = digits.Length - start;
+        int zeros = Math.Max(0, minDigits - count);
+        int total = (value < 0 ? 1 : 0) + zeros + count;
+
+        // Written over the characters shown before; the string made of them stays if none differ.
+        bool same = showsOwn && ownLength == total;
+        var target = OwnBuffer(total);
+        int at = 0;
+        if (value < 0) Put(target, ref at, '-', ref same);
+        for (int i = 0; i < zeros; i++) Put(target, ref at, '0', ref same);
+        for (int i = start; i < digits.Length; i++) Put(target, ref at, digits[i], ref same);
+        if (!same) ShowOwn(total);
+    }
+
+    static void Put(Span<char> target, ref int at, char c, ref bool same)
+    {
+        if (target[at] != c)
+        {
+            target[at] = c;
+            same = false;
+        }
+        at++;
+    }
+
+    /// <summary>Puts <paramref name="fill"/> in front of what is shown until it is <paramref name="totalLength"/> characters long.</summary>
+    public void PadLeft(int totalLength, char fill = '0')
+    {
+        int current = length;
+        if (current >= totalLength) return;
+        int added = totalLength - current;
+        var target = OwnBuffer(totalLength);
+        // Moved right within the buffer, or copied in from the string shown until now.
+        if (showsOwn) target.Slice(0, current).CopyTo(target.Slice(added));
+        else shown.AsSpan().CopyTo(target.Slice(added));
+        target.Slice(0, added).Fill(fill);
+        ShowOwn(totalLength);
+    }
+
+    /// <summary>The own buffer, grown to hold <paramref name="count"/> characters with what it held kept.</summary>
+    Span<char> OwnBuffer(int count)
+    {
+        if (own == null || own.Length < count)
+        {
+            var grown = new char[Math.Max(count, Math.Max(LongestNumber, (own?.Length ?? 0) * 2))];
+            if (showsOwn) own.AsSpan(0, ownLength).CopyTo(grown);
+            own = grown;
+        }
+        return own.AsSpan(0, count);
+    }
+
+    void ShowOwn(int count)
+    {
+        showsOwn = true;
+        ownLength = count;
+        shown = null;
+    }
+
     public float fontSize = 24f;
     public Color color = Color.white;
     public TextAnchor alignment = TextAnchor.MiddleCenter;

@@ -27,35 +27,17 @@ public sealed class autoscale : Component
         if (Playermuving.isplay) toscale();
     }
 
-    // The filled text of a counter showing a plain number is kept for that number; any other text
-    // is filled anew when it changes.
-    static readonly NumberTexts scoreFills = new(10_000), coinFills = new(10_000);
-    string? scoreSeen, coinsSeen;
-    string scoreFilled = "", coinsFilled = "";
-
-    /// <summary>Score to at least six characters, coins to at least five, a step at a time.</summary>
+    /// <summary>
+    /// Score to at least six characters, coins to at least five, a step at a time. The zeros go into
+    /// the texts' own characters, so a counter that changes every frame makes no string.
+    /// </summary>
     public void toscale()
     {
-        if (distance != null) distance.text = Fill(distance.text, ScoreZeros(distance.text.Length), scoreFills, ref scoreSeen, ref scoreFilled);
-        if (valuecointxt != null) valuecointxt.text = Fill(valuecointxt.text, CoinZeros(valuecointxt.text.Length), coinFills, ref coinsSeen, ref coinsFilled);
+        if (distance != null) distance.PadLeft(distance.length + ScoreZeros(distance.length));
+        if (valuecointxt != null) valuecointxt.PadLeft(valuecointxt.length + CoinZeros(valuecointxt.length));
     }
 
-    static string ScoreZeros(int n) => n < 3 ? "0000" : n == 3 ? "000" : n == 4 ? "00" : n == 5 ? "0" : "";
+    static int ScoreZeros(int n) => n < 3 ? 4 : n == 3 ? 3 : n == 4 ? 2 : n == 5 ? 1 : 0;
 
-    static string CoinZeros(int m) => m < 2 ? "000" : m == 2 ? "00" : m <= 4 ? "0" : "";
-
-    static string Fill(string text, string zeros, NumberTexts kept, ref string? seen, ref string filled)
-    {
-        if (zeros.Length == 0) return text;
-        int number = NumberTexts.Parse(text);
-        var known = kept.Find(number);
-        if (known != null) return known;
-        if (text != seen)
-        {
-            seen = text;
-            filled = zeros + text;
-            if (number >= 0) kept.Keep(number, filled);
-        }
-        return filled;
-    }
+    static int CoinZeros(int m) => m < 2 ? 3 : m == 2 ? 2 : m <= 4 ? 1 : 0;
 }

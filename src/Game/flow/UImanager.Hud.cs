@@ -3,8 +3,9 @@ using RailDash.Engine;
 
 /// <summary>
 /// What the controller does every frame: the run's score, coins and distance to the best score on
-/// the display, the game speeding up as the score doubles, and the frame-rate read-out. Counter
-/// texts are rebuilt only when their number changed, so a steady frame makes no garbage.
+/// the display, the game speeding up as the score doubles, and the frame-rate read-out. Counters
+/// are written only when their number changed, into their texts' own characters, so no frame makes
+/// garbage for them whatever the score.
 /// </summary>
 public sealed partial class UImanager
 {
@@ -17,9 +18,6 @@ public sealed partial class UImanager
     // The read-out's texts, made once per whole number of frames per second.
     const int MostCachedRate = 1000;
     static readonly Dictionary<int, string> fpsTexts = new();
-
-    // The counters' texts, made once per number.
-    static readonly NumberTexts numberTexts = new(10_000);
 
     protected override void Update()
     {
@@ -77,6 +75,6 @@ public sealed partial class UImanager
     {
         if (text == null || value == shown) return;
         shown = value;
-        text.text = numberTexts.Find(value) ?? numberTexts.Keep(value, value.ToString(CultureInfo.InvariantCulture));
+        text.SetNumber(value);
     }
 }
