@@ -11,6 +11,8 @@ public static class BarrierReflex
 {
     /// <summary>Room kept around every barrier, on top of the runner's own size.</summary>
     public const float Margin = 0.12f;
+    /// <summary>The gravity the sneakers' jump falls under once its rise has stopped.</summary>
+    const float SneakerFall = 9.8f;
     /// <summary>The feet of a runner standing on the ground.</summary>
     const float Feet = RunnerModel.GroundY - 0.965f;
     /// <summary>
@@ -122,6 +124,15 @@ public static class BarrierReflex
         if (disc < 0f) return float.NaN;
         float root = MathF.Sqrt(disc);
         float t1 = (up - root) / g, t2 = (up + root) / g;
+        if (sneakers)
+        {
+            // The sneakers' rise stops at their top, and the runner falls from there under the
+            // lighter gravity: it comes down long before the whole arc would bring it.
+            float topRise = RunnerModel.SneakerTop - RunnerModel.GroundY;
+            if (rise > topRise) return float.NaN;
+            float tTop = (up - MathF.Sqrt(up * up - 2f * g * topRise)) / g;
+            t2 = tTop + MathF.Sqrt(2f * (topRise - rise) / SneakerFall);
+        }
         float near = s.min.Z - RunnerModel.Radius - Margin;
         float far = s.max.Z + RunnerModel.Radius + Margin;
         // Above the top from t1 to t2 after take-off; the jump also carries the runner 0.2 forward.
