@@ -175,6 +175,31 @@ public class GameOverTests
         Assert.Equal(0f, camera.transform.position.X, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 960)]  // a 4:3 window, as the game sees it
+    [InlineData(1707, 720)]  // a very wide one
+    public void The_runner_beside_the_tally_stands_right_of_the_panel_and_inside_the_view_at_any_window_shape(int width, int height)
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.Input.SetScreenSize(width, height);
+        h.StartRun();
+        var ui = h.Screens;
+        h.Die(300, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+
+        var figure = ui.showPlayeronlost!.transform.localPosition;
+        var view = h.Find<Camerafolow>().GetComponent<Camera>()!;
+        float halfWidth = figure.Z * MathF.Tan(view.fieldOfView * 0.5f * MathF.PI / 180f) * width / height;
+        float onScreen = width / 2f + figure.X / halfWidth * (width / 2f); // UI pixels from the left
+        var panel = ui.panellost!.GetComponent<RectTransform>()!.screenRect;
+        const float figureHalfWidth = 0.35f;
+        Assert.True(figure.X + figureHalfWidth < halfWidth, $"the figure at x {figure.X} leaves the view, {halfWidth} wide each side");
+        Assert.True(onScreen > panel.xMax + 40f, $"the figure at {onScreen} px is over the panel, which ends at {panel.xMax} px");
+        if (width == 1280 && height == 720) Assert.Equal(1.55f, figure.X, 2);
+    }
+
     [Fact]
     public void The_frame_rate_shows_on_a_run_only_not_on_the_menus()
     {

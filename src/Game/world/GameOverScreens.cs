@@ -93,6 +93,9 @@ public static class GameOverScreens
         return value;
     }
 
+    /// <summary>UI pixels from the middle of the screen to the character beside the game-over panel.</summary>
+    public const float BesideFromCentre = 403f;
+
     /// <summary>
     /// The character beside the game-over panel: one model per character in front of the camera,
     /// right of the panel under the run's counters and inside the short view of a finished run;
@@ -102,6 +105,10 @@ public static class GameOverScreens
     {
         var stand = new GameObject("showPlayeronlost", camera);
         stand.transform.localPosition = new Vector3(1.55f, -1f, 2.4f);
+        // Right of the panel at any window shape: 1.55 units at this depth, in a 16:9 view.
+        var beside = stand.AddComponent<ViewSideAnchor>();
+        beside.view = camera.gameObject.GetComponent<Camera>();
+        beside.fromcentre = BesideFromCentre;
         stand.transform.localEulerAngles = new Vector3(0f, 200f, 0f);
         stand.transform.localScale = new Vector3(0.75f, 0.75f, 0.75f);
         for (int i = 0; i < OutfitsBuilder.CharacterNames.Length; i++)
