@@ -123,9 +123,10 @@ public class GameOverTests
     }
 
     [Theory]
-    [InlineData(100000)]
-    [InlineData(300)] // a new best: its panel first, then the tally after a tap
-    public void The_run_counters_step_aside_while_the_run_is_tallied_and_come_back_for_the_next_run(int best)
+    [InlineData(100000, false)]
+    [InlineData(300, false)] // a new best: its panel first, then the tally after a tap
+    [InlineData(100000, true)] // a mystery box from the run opens first
+    public void The_run_counters_step_aside_while_the_run_is_tallied_and_come_back_for_the_next_run(int best, bool box)
     {
         using var h = new SceneHarness(Player(best: best));
         h.StartRun();
@@ -134,9 +135,17 @@ public class GameOverTests
         Assert.True(IsUp(counters));
         Assert.True(IsUp(ui.SHOW!.gameObject));
 
+        Manageritem.box = box;
         h.Die(750, 4);
         h.AwaitRevivePanel();
         Assert.True(IsUp(counters)); // the run is not over yet
+        if (box)
+        {
+            Assert.True(h.StepUntil(() => IsUp(ui.panelbox), 400), "the box never opened");
+            h.Step();
+            Assert.False(IsUp(counters));
+            ui.tabtoclosebox();
+        }
         h.AwaitGameOver();
         if (IsUp(ui.newcoinmaxmung))
         {

@@ -24,6 +24,8 @@ public static class BoxBuilder
 
         var panel = PanelKit.Canvas("panelbox", SortOrder);
         ui.panelbox = panel;
+        // A box opened at the end of a run comes before the tally: the run's counters give way to it too.
+        ui.panelcoin?.GetComponent<RunCounters>()?.coveringpanels.Add(panel);
         var shade = PanelKit.Fill("close", panel.transform).gameObject;
         var shadeImage = shade.AddComponent<Image>();
         shadeImage.color = Color.Rgb(16, 12, 36, 200);
