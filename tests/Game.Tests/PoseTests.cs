@@ -40,18 +40,18 @@ public class PoseTests
         var glint = look.glints[0];
 
         float first = star.localScale.X;
-        float firstReach = glint.localPosition.Length();
+        float firstReach = glint.offset.Length();
         h.StepSeconds(CoinSparkle.Life * 0.3);
         float flared = star.localScale.X;
         Assert.True(flared > first * 2f, $"the star did not flare out: {first} to {flared}");
-        Assert.True(glint.localPosition.Length() > firstReach, "the glints did not fly out");
+        Assert.True(glint.offset.Length() > firstReach, "the glints did not fly out");
         h.StepSeconds(CoinSparkle.Life * 0.8);
         Assert.True(star.localScale.X < flared * 0.4f, "the star did not die down");
-        Assert.True(glint.localScale.X < 0.01f, "the glints are still there at the end");
+        Assert.True(glint.size.X < 0.01f, "the glints are still there at the end");
 
         sparkle.SetActive(false);
         sparkle.SetActive(true);
         Assert.Equal(first, star.localScale.X, 4);
-        Assert.Equal(firstReach, glint.localPosition.Length(), 4);
+        Assert.Equal(firstReach, glint.offset.Length(), 4);
     }
 }

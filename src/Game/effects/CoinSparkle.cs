@@ -4,7 +4,9 @@ using RailDash.Engine;
 /// <summary>
 /// The look of the sparkle where a coin was taken, over its short life: a four-pointed star that
 /// flares out and turns as it shrinks, a bright core that fades, and glints thrown out around it,
-/// all in the plane that faces the camera. It starts again each time it is shown.
+/// all in the plane that faces the camera. It starts again each time it is shown. One is made for
+/// every coin taken, so the core and the glints are shapes of one object, moved by their offsets
+/// and sizes, rather than objects of their own.
 /// </summary>
 public sealed class CoinSparkle : Component
 {
@@ -14,9 +16,13 @@ public sealed class CoinSparkle : Component
     /// <summary>Part of the life spent flaring out; the rest shrinks away.</summary>
     const float Flare = 0.3f;
 
-    public Transform? star, core;
-    public readonly List<Transform> glints = new();
+    public Transform? star;
+    public Shape? core, halo;
+    public readonly List<Shape> glints = new(6);
     public float starsize = 1.3f, coresize = 0.42f, glintsize = 0.16f, reach = 1.05f;
+
+    /// <summary>The soft glow around the core, as many times its size.</summary>
+    const float HaloSize = 1.9f;
 
     float age;
 
@@ -44,11 +50,9 @@ public sealed class CoinSparkle : Component
             star.localScale = new Vector3(s, s, s);
             star.localEulerAngles = new Vector3(0f, 0f, 60f * t);
         }
-        if (core != null)
-        {
-            float c = coresize * (1f - t);
-            core.localScale = new Vector3(c, c, c);
-        }
+        float c = coresize * (1f - t);
+        if (core != null) core.size = new Vector3(c, c, c);
+        if (halo != null) halo.size = new Vector3(c, c, c) * HaloSize;
         // The glints fly out fast and slow down, shrinking as they go.
         float out_ = 1f - (1f - t) * (1f - t);
         float g = glintsize * (1f - t);
@@ -56,8 +60,8 @@ public sealed class CoinSparkle : Component
         {
             float a = MathF.Tau * i / glints.Count + 0.4f;
             float d = reach * (0.2f + 0.8f * out_) * (i % 2 == 0 ? 1f : 0.7f);
-            glints[i].localPosition = new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0f);
-            glints[i].localScale = new Vector3(g, g, g);
+            glints[i].offset = new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0f);
+            glints[i].size = new Vector3(g, g, g);
         }
     }
 }

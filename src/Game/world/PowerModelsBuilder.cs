@@ -181,23 +181,19 @@ public static class PowerModelsBuilder
         // The star: two long points across, two short ones on the diagonals, in unit size.
         var star = new GameObject("star", lift).transform;
         var light = Color.Rgb(255, 242, 150);
-        Ray(star, 0f, new Vector3(1f, 0.12f, 0.12f), light);
-        Ray(star, 90f, new Vector3(1f, 0.12f, 0.12f), light);
-        Ray(star, 45f, new Vector3(0.55f, 0.09f, 0.09f), Gold);
-        Ray(star, -45f, new Vector3(0.55f, 0.09f, 0.09f), Gold);
+        Bar(star.gameObject, new Vector3(1f, 0.12f, 0.12f), light);
+        Bar(star.gameObject, new Vector3(0.12f, 1f, 0.12f), light);
+        var diagonals = new GameObject("diagonals", star);
+        diagonals.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+        Bar(diagonals, new Vector3(0.55f, 0.09f, 0.09f), Gold);
+        Bar(diagonals, new Vector3(0.09f, 0.55f, 0.09f), Gold);
         look.star = star;
 
-        var core = new GameObject("core", lift).transform;
-        Shape.Add(core.gameObject, ShapeKind.Sphere, Color.Rgb(255, 255, 235), Vector3.One).lit = false;
-        Shape.Add(core.gameObject, ShapeKind.Sphere, Color.Rgb(255, 200, 40, 140), new Vector3(1.9f, 1.9f, 1.9f)).lit = false;
-        look.core = core;
-
+        // The core, its glow and the glints are sized and placed by the sparkle itself.
+        look.core = Bar(lift.gameObject, Vector3.One, Color.Rgb(255, 255, 235), ShapeKind.Sphere);
+        look.halo = Bar(lift.gameObject, Vector3.One, Color.Rgb(255, 200, 40, 140), ShapeKind.Sphere);
         for (int i = 0; i < 6; i++)
-        {
-            var glint = new GameObject("glint", lift);
-            Shape.Add(glint, ShapeKind.Sphere, i % 2 == 0 ? Gold : Color.Rgb(255, 255, 225), Vector3.One).lit = false;
-            look.glints.Add(glint.transform);
-        }
+            look.glints.Add(Bar(lift.gameObject, Vector3.One, i % 2 == 0 ? Gold : Color.Rgb(255, 255, 225), ShapeKind.Sphere));
         look.Restart();
 
         var chime = sparkle.AddComponent<AudioSource>();
@@ -209,12 +205,12 @@ public static class PowerModelsBuilder
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>One point of a star: a thin unlit bar turned about the axis that faces the camera.</summary>
-    static void Ray(Transform star, float angle, Vector3 size, Color color)
+    /// <summary>An unlit shape of a sparkle, a bar of a star unless another kind is given.</summary>
+    static Shape Bar(GameObject on, Vector3 size, Color color, ShapeKind kind = ShapeKind.Box)
     {
-        var ray = new GameObject("ray", star);
-        ray.transform.localEulerAngles = new Vector3(0f, 0f, angle);
-        Shape.Add(ray, ShapeKind.Box, color, size).lit = false;
+        var shape = Shape.Add(on, kind, color, size);
+        shape.lit = false;
+        return shape;
     }
 
     /// <summary>An unlit cone hanging point down, for flames.</summary>
