@@ -52,7 +52,10 @@ public sealed class Renderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         lighting.SetFrame(view.position);
 
+        // Solid shapes cover what is behind them: blending would only read the frame back for nothing.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < opaque.count; i++) Submit(ref opaque.items[i]);
+        Rlgl.EnableColorBlend();
         if (transparent.count > 0)
         {
             Rlgl.DisableDepthMask();
