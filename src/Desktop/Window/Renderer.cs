@@ -25,7 +25,8 @@ public sealed class Renderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         var camera = world.cameras.Count > 0 ? world.cameras[0] : null;
-        Raylib.ClearBackground(RaylibColors.From(camera?.backgroundColor ?? RenderSettings.skyHorizon));
+        // The sky's gradient covers the screen down to the horizon; the clear is the rest of it.
+        Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
         DrawnLastFrame = 0;
         if (camera == null)
         {

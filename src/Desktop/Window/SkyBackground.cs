@@ -6,8 +6,8 @@ namespace RailDash.Desktop.Window;
 
 /// <summary>
 /// The sky behind the world: a vertical gradient from the sky colour at the top of the screen to
-/// the horizon colour at the horizon line, and the horizon colour below it, where the ground and
-/// the fog meet it.
+/// the horizon colour at the horizon line. Below it the frame keeps the horizon colour it was
+/// cleared with, where the ground and the fog meet it: a clear costs nothing next to a fill.
 /// </summary>
 public static class SkyBackground
 {
@@ -21,12 +21,8 @@ public static class SkyBackground
             Gradient(0, height, top, horizon, width);
             return;
         }
-        if (row <= 0f)
-        {
-            // Looking down so far that the horizon is above the screen.
-            Raylib.DrawRectangle(0, 0, width, height, RaylibColors.From(horizon));
-            return;
-        }
+        // Looking down so far that the horizon is above the screen: all cleared colour.
+        if (row <= 0f) return;
         if (row >= 1f)
         {
             // Looking up: the screen shows only the upper part of the gradient.
@@ -35,7 +31,6 @@ public static class SkyBackground
         }
         int horizonY = (int)MathF.Round(row * height);
         Gradient(0, horizonY, top, horizon, width);
-        Raylib.DrawRectangle(0, horizonY, width, height - horizonY, RaylibColors.From(horizon));
     }
 
     static void Gradient(int y, int h, Color top, Color bottom, int width)
