@@ -87,6 +87,13 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Text : Component
 {
+    public float fontSize = 24f;
+    public Color color = Color.white;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool bold;
+    /// <summary>Drawn with a dark outline so it reads over the moving world.</summary>
+    public bool outline;
+
     string? shown = "";
     // The characters shown while the text keeps its own; shown then holds their string once asked for.
     char[]? own;
@@ -188,13 +195,6 @@ public sealed class Text : Component
         ownLength = count;
         shown = null;
     }
-
-    public float fontSize = 24f;
-    public Color color = Color.white;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool bold;
-    /// <summary>Drawn with a dark outline so it reads over the moving world.</summary>
-    public bool outline;
 }
 
 /// <summary>A filled rectangle: a colour with alpha, and a named look that the renderer draws (rounded, icon…).</summary>
