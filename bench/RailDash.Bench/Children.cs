@@ -66,7 +66,7 @@ public static class Children
     public static int Run(string mode, string[] args) => mode switch
     {
         "game-window" => GameWindowRun.Run(),
-        "replay-window" => ReplayWindowRun.Run(),
+        "replay-window" => ReplayWindowRun.Run(lit: args.Length == 1 && args[0] == "lit"),
         "bare-window" when args.Length >= 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 =>
             BareWindowRun.Run(shapes, lit: args.Length == 2 && args[1] == "lit"),
         _ => 2,

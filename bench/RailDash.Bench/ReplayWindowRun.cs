@@ -13,6 +13,7 @@ namespace RailDash.Bench;
 /// matrix, colour — then drawn in a bare Raylib loop, frame after frame, with Raylib's default
 /// material, one draw call each, and nothing else: no game tick, no lighting or fog, no sky, no UI.
 /// What the game's frame rate loses against this one is the game's own cost on top of its drawing.
+/// With <c>lit</c> the same draws go through the game's own lit, fogged shader.
 /// </summary>
 public static class ReplayWindowRun
 {
@@ -24,13 +25,15 @@ public static class ReplayWindowRun
         public RailDash.Engine.Color color;
     }
 
-    public static int Run()
+    /// <param name="lit">Through the game's own lit, fogged shader instead of Raylib's default material.</param>
+    public static int Run(bool lit)
     {
         var frames = Record(GameWindow.DefaultWidth, GameWindow.DefaultHeight, out var views);
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         using var meshes = new ShapeMeshes();
-        var material = Raylib.LoadMaterialDefault();
+        using var lighting = lit ? new LightingShader() : null;
+        var material = lighting?.Material ?? Raylib.LoadMaterialDefault();
 
         var watch = new Stopwatch();
         for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
@@ -50,9 +53,11 @@ public static class ReplayWindowRun
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0); // the mirrored view turns the winding around, as in the game
+            lighting?.SetFrame(view.position);
             for (int i = 0; i < draws.Length; i++)
             {
-                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draws[i].color); }
+                if (lighting != null) lighting.SetShape(draws[i].color, true);
+                else unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draws[i].color); }
                 Raylib.DrawMesh(meshes.For(draws[i].kind, draws[i].aspect), material, draws[i].model);
             }
             Rlgl.DrawRenderBatchActive();

@@ -141,6 +141,9 @@ public static class WholeGame
             table.Row("game / that bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         }
         else table.Row("bare Raylib loop of the game's shapes", "not measured: the run failed", "", null);
+        var litReplay = Children.Start("replay-window", "lit");
+        if (litReplay != null)
+            table.Row("  the same loop through the game's lit, fogged shader (Raylib's default material samples a texture)", $"{litReplay.Number("fps"):0}", "", null);
         if (cubes != null)
         {
             table.Row("bare Raylib loop, as many small cubes: frames per second (two runs)", string.Join(", ", cubeRuns), "", null);
