@@ -342,6 +342,25 @@ public sealed class WindowTests : IDisposable
         if (drawn == 0) Assert.False(IsRed(frame.AtFraction(0.5f, 0.5f)), name);
     }
 
+    [SkippableFact]
+    public void FontAtlasesCarryTheirSmallerSizesAndADamagedFontFileIsRefused()
+    {
+        window.RequireWindow();
+        const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Skip.IfNot(File.Exists(path), "DejaVu Sans is not installed");
+        var codepoints = UiFonts.Codepoints();
+
+        Assert.True(UiFonts.TryAtlas(File.ReadAllBytes(path), codepoints, out var font));
+        try
+        {
+            Assert.Equal(codepoints.Length, font.GlyphCount);
+            Assert.True(font.Texture.Mipmaps > 1, $"{font.Texture.Mipmaps} mipmap levels");
+        }
+        finally { Raylib.UnloadFont(font); }
+        var damaged = File.ReadAllBytes(path)[..512];
+        Assert.False(UiFonts.TryAtlas(damaged, codepoints, out _));
+    }
+
     [SkippableTheory]
     [InlineData("", 0.25f, 50)]
     [InlineData("round", 0.5f, 100)]

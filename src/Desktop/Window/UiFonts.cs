@@ -57,18 +57,93 @@ public sealed class UiFonts : IDisposable
         for (int i = 0; i < paths.Length; i++)
         {
             if (!File.Exists(paths[i])) continue;
-            var font = Raylib.LoadFontEx(paths[i], BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            loaded = true;
-            return font;
+            byte[] file;
+            try { file = File.ReadAllBytes(paths[i]); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            if (TryAtlas(file, codepoints, out var font))
+            {
+                loaded = true;
+                return font;
+            }
         }
         return default;
     }
 
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The glyphs packed in one texture with its smaller sizes made on the processor and uploaded
+    /// with it: a software rasteriser made them on its side at twice the memory of the whole atlas.
+    /// The glyphs' own bitmaps are let go once packed; drawing reads only the texture.
+    /// </summary>
+    internal static unsafe bool TryAtlas(byte[] file, int[] codepoints, out Font font)
+    {
+        font = default;
+        // The font reader trusts the file's table of contents; a cut-off file would send it
+        // reading past the end.
+        if (!TablesInside(file)) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return false;
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
+    }
+
+    /// <summary>Whether the file starts as a TrueType font whose every table lies inside it.</summary>
+    internal static bool TablesInside(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12) return false;
+        uint version = BigEndian(file, 0);
+        if (version != 0x00010000u && version != 0x74727565u) return false; // 1.0 or 'true'
+        int tables = file[4] << 8 | file[5];
+        if (tables == 0 || 12 + 16 * tables > file.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + 16 * i;
+            ulong end = (ulong)BigEndian(file, record + 8) + BigEndian(file, record + 12);
+            if (end > (ulong)file.Length) return false;
+        }
+        return true;
+    }
+
+    static uint BigEndian(ReadOnlySpan<byte> b, int at) => (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
+
     /// <summary>ASCII, Latin-1, Latin Extended-A, the Vietnamese letters and common punctuation.</summary>
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
