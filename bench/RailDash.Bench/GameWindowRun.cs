@@ -54,6 +54,8 @@ public static class GameWindowRun
         Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
         Array.Sort(frameMs);
         Children.Print("medianFrameMs", frameMs[frameMs.Length / 2]);
+        Children.Print("p90FrameMs", frameMs[frameMs.Length * 9 / 10]);
+        Children.Print("framesOver16_7", Array.FindAll(frameMs, f => f > 1000.0 / 60).Length);
         Children.Print("shapes", shapes / (double)Children.MeasuredFrames);
         Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
         Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));

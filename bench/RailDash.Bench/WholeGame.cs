@@ -132,7 +132,8 @@ public static class WholeGame
         }
         double gameFps = game.Number("fps");
         table.Row("game: frames per second (two runs)", string.Join(", ", gameRuns), "", null);
-        table.Row("  median frame, best run", Ms(game.Number("medianFrameMs")), "", null);
+        table.Row("  median frame, tenth slowest, frames over 1/60 s (of 900), best run",
+            $"{game.Number("medianFrameMs"):0.0} / {game.Number("p90FrameMs"):0.0} ms, {game.Number("framesOver16_7"):0}", "", null);
         table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
         if (replay != null)
         {
