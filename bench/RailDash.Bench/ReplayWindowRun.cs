@@ -10,7 +10,7 @@ namespace RailDash.Bench;
 /// <summary>
 /// The yardstick with the game's own shapes: the frames the game's window run draws (the same
 /// session, seed and steps) are first played without a window and their draws kept — mesh, model
-/// matrix, colour — then drawn in a bare Raylib loop, frame after frame, with Raylib's default
+/// matrix, colour — then drawn in a bare Raylib loop, frame after frame, in the game's view, with Raylib's default
 /// material, one draw call each, and nothing else: no game tick, no lighting or fog, no sky, no UI.
 /// What the game's frame rate loses against this one is the game's own cost on top of its drawing.
 /// With <c>lit</c> the same draws go through the game's own lit, fogged shader.
@@ -43,16 +43,7 @@ public static class ReplayWindowRun
             var view = views[frame];
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
-            Rlgl.EnableDepthTest();
-            Rlgl.SetCullFace(0); // the mirrored view turns the winding around, as in the game
+            Renderer.BeginWorldPass(in view);
             lighting?.SetFrame(view.position);
             for (int i = 0; i < draws.Length; i++)
             {
@@ -60,13 +51,7 @@ public static class ReplayWindowRun
                 else unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draws[i].color); }
                 Raylib.DrawMesh(meshes.For(draws[i].kind, draws[i].aspect), material, draws[i].model);
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(1);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.DisableDepthTest();
+            Renderer.EndWorldPass();
             Raylib.EndDrawing();
         }
         watch.Stop();

@@ -40,17 +40,7 @@ public sealed class Renderer : IDisposable
         var transparent = collector.transparent;
         if (opaque.count == 0 && transparent.count == 0) return;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
-        Rlgl.EnableDepthTest();
-        // The mirrored view turns every triangle's winding around.
-        Rlgl.SetCullFace(CullFront);
+        BeginWorldPass(in view);
         lighting.SetFrame(view.position);
 
         // Solid shapes cover what is behind them: blending would only read the frame back for nothing.
@@ -65,6 +55,29 @@ public sealed class Renderer : IDisposable
         }
         DrawnLastFrame = opaque.count + transparent.count;
 
+        EndWorldPass();
+        collector.Clear();
+    }
+
+    /// <summary>Meshes drawn from here on are seen through <paramref name="view"/>, depth-tested.</summary>
+    public static void BeginWorldPass(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
+        Rlgl.EnableDepthTest();
+        // The mirrored view turns every triangle's winding around.
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>Back to the screen's own flat drawing, for the UI.</summary>
+    public static void EndWorldPass()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -72,7 +85,6 @@ public sealed class Renderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        collector.Clear();
     }
 
     void Submit(ref DrawCollector.DrawItem item)
