@@ -76,12 +76,7 @@ public class ContactTests
     [Fact]
     public void A_stumble_after_the_lane_change_is_done_still_reverses_it()
     {
-        using var h = PowerScene.Scene();
-        h.StartRun();
-        h.Runner.StartCoroutine(h.Runner.Muvingright());
-        h.StepSeconds(0.5);
-        h.Settle();
-        emty.die = 0;
+        using var h = PowerScene.RunAfterAMoveRight();
         Assert.Equal(-2.5f, h.Position.X);
         Assert.Equal(-15f, h.Runner.lastvectoryx);
 

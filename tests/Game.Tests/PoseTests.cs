@@ -9,12 +9,7 @@ public class PoseTests
     [Fact]
     public void A_side_knock_plays_the_stumble_once_and_the_run_picks_up_again()
     {
-        using var h = PowerScene.Scene();
-        h.StartRun();
-        h.Runner.StartCoroutine(h.Runner.Muvingright());
-        h.StepSeconds(0.5);
-        h.Settle();
-        emty.die = 0;
+        using var h = PowerScene.RunAfterAMoveRight();
         var figure = h.Runner.animationPlayer!;
         var spine = h.Runner.playermodol!.GetComponent<Runnerpose>()!.spine!;
         float runningTilt = spine.localRotation.X;

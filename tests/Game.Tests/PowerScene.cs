@@ -18,6 +18,18 @@ static class PowerScene
         return new SceneHarness(store);
     }
 
+    /// <summary>A run whose runner has changed lane once, to the right (x = -2.5), and come to rest there.</summary>
+    public static SceneHarness RunAfterAMoveRight()
+    {
+        var h = Scene();
+        h.StartRun();
+        h.Runner.StartCoroutine(h.Runner.Muvingright());
+        h.StepSeconds(0.5);
+        h.Settle();
+        emty.die = 0;
+        return h;
+    }
+
     /// <summary>The screen controller of the scene, with its timer bars; made here when the scene has none.</summary>
     public static UImanager Screens(SceneHarness h)
     {
