@@ -24,8 +24,10 @@ public sealed class GameSession : IDisposable
         World.LoadNow(MainLevel.SceneName);
         if (options.Autoplay) Bot = Autoplay.AutoplayBot.Join(World);
         // The build leaves megabytes that live as long as the scene: collected now, while nothing
-        // runs, they are not promoted by the first collection of the game, which would then be a full one.
-        GC.Collect();
+        // runs, they are not promoted by the first collection of the game, which would then be a full
+        // one. Aggressively, so the heap also hands back the room the build grew it to (some 10 MB
+        // that a run never needs again).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The player of --autoplay, or null.</summary>
