@@ -36,7 +36,7 @@ public static class GameWindowRun
         {
             if (frame == Children.WarmFrames) watch.Start();
             input.Sample(world);
-            window.Update(paced: false);
+            window.Update();
             session.Tick(1.0 / 60.0);
             Raylib.BeginDrawing();
             drawer.Draw(world, window.Width, window.Height);

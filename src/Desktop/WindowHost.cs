@@ -65,13 +65,15 @@ public static class WindowHost
         // The bot's finger and the mouse would fight over the one pointer.
         var input = new RaylibInput { mouse = !options.Autoplay };
         var world = session.World;
+        var pacer = new FramePacer();
+        double frameTime = 1.0 / GameWindow.DefaultFrameRate;
 
         while (!window.CloseRequested)
         {
             input.Sample(world);
-            window.Update(paced: shotPath == null);
+            window.Update();
             if (window.SettingsChanged && shotPath == null) window.Settings.Save(session.Store);
-            double frameTime = shotPath != null ? ScreenshotFrameTime : Math.Min(Raylib.GetFrameTime(), GameClock.MaxFrameTime);
+            if (shotPath != null) frameTime = ScreenshotFrameTime;
             session.Tick(frameTime);
             audio?.Update();
 
@@ -84,6 +86,11 @@ public static class WindowHost
                 return SaveScreenshot(png, shotPath);
             }
             Raylib.EndDrawing();
+            if (shotPath == null)
+            {
+                pacer.EndFrame(GameWindow.FrameRate);
+                frameTime = Math.Min(pacer.FrameTime, GameClock.MaxFrameTime);
+            }
 
             if (Application.isQuitRequested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;

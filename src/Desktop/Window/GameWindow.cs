@@ -19,7 +19,6 @@ public sealed class GameWindow : IDisposable
     public const string NoDisplayMessage =
         "raildash: no display found (set DISPLAY or run under xvfb-run); use --headless to run without a window";
 
-    int frameRate = -1;
     int windowedWidth, windowedHeight;
     bool fullscreen;
 
@@ -79,8 +78,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow { windowedWidth = settings.Width, windowedHeight = settings.Height };
         if (settings.Fullscreen) window.ToggleFullscreen();
-        if (unpaced) Raylib.SetTargetFPS(0);
-        else window.FollowFrameRate();
+        // Paced by the game's own timeline (FramePacer), not by the window library's wait.
+        Raylib.SetTargetFPS(0);
         return window;
     }
 
@@ -88,11 +87,13 @@ public sealed class GameWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Once a frame: the game's frame-rate request, F11, and the player's resizing.</summary>
-    public void Update(bool paced)
+    /// <summary>The frame rate to hold: the game's request, or 60.</summary>
+    public static int FrameRate => Screen.targetFrameRate > 0 ? Screen.targetFrameRate : DefaultFrameRate;
+
+    /// <summary>Once a frame: F11 and the player's resizing.</summary>
+    public void Update()
     {
         SettingsChanged = false;
-        if (paced) FollowFrameRate();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullscreen();
@@ -114,14 +115,6 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.ToggleBorderlessWindowed();
         fullscreen = !fullscreen;
-    }
-
-    void FollowFrameRate()
-    {
-        int wanted = Screen.targetFrameRate > 0 ? Screen.targetFrameRate : DefaultFrameRate;
-        if (wanted == frameRate) return;
-        frameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
     }
 
     public void Dispose() => Raylib.CloseWindow();
