@@ -13,7 +13,8 @@ namespace RailDash.Bench;
 /// </summary>
 public static class GameWindowRun
 {
-    public static int Run()
+    /// <param name="extraFrames">Frames played on after the measured ones, for the working set of a longer run.</param>
+    public static int Run(int extraFrames = 0)
     {
         using var dir = new ScratchDir(consentGiven: true);
         // The start, step by step, as raildash makes it: the session, then the window, then its drawing.
@@ -51,6 +52,15 @@ public static class GameWindowRun
             }
         }
         watch.Stop();
+        for (int frame = 0; frame < extraFrames && !window.CloseRequested; frame++)
+        {
+            input.Sample(world);
+            window.Update();
+            session.Tick(1.0 / 60.0);
+            Raylib.BeginDrawing();
+            drawer.Draw(world, window.Width, window.Height);
+            Raylib.EndDrawing();
+        }
         Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
         Array.Sort(frameMs);
         Children.Print("medianFrameMs", frameMs[frameMs.Length / 2]);

@@ -158,10 +158,16 @@ public static class WholeGame
         table.Row("  runtime up, session built, window open, meshes and fonts loaded",
             $"{game.Number("runtimeMs"):0} / {game.Number("sessionMs"):0} / {game.Number("windowMs"):0} / {game.Number("drawingReadyMs"):0} ms", "", null);
         table.Row("peak working set (windowed)", $"{game.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", game.Number("peakWorkingSetMB") < 200);
+        // The figure above ends 20 s into the game; Mesa's memory goes on growing for a minute more.
+        var longRun = Children.Start("game-window", (LongRunSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (longRun != null)
+            table.Row($"peak working set (windowed, {LongRunSeconds + 20} s of play)", $"{longRun.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", longRun.Number("peakWorkingSetMB") < 200);
         if (cubes != null) table.Row("  the cube loop's, same window", $"{cubes.Number("peakWorkingSetMB"):0.0} MB", "", null);
         table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
         table.Row("renderer", game.Text("renderer"), "", null);
     }
+
+    const int LongRunSeconds = 100;
 
     static string Ms(double ms) => $"{ms:0.000} ms";
 
