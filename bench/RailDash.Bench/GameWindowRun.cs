@@ -33,9 +33,11 @@ public static class GameWindowRun
         var watch = new Stopwatch();
         var frameMs = new double[Children.MeasuredFrames];
         long last = 0;
-        for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
+        const int measuredEnd = Children.WarmFrames + Children.MeasuredFrames;
+        for (int frame = 0; frame < measuredEnd + extraFrames && !window.CloseRequested; frame++)
         {
             if (frame == Children.WarmFrames) watch.Start();
+            if (frame == measuredEnd) watch.Stop();
             input.Sample(world);
             window.Update();
             session.Tick(1.0 / 60.0);
@@ -43,7 +45,7 @@ public static class GameWindowRun
             drawer.Draw(world, window.Width, window.Height);
             Raylib.EndDrawing();
             if (frame == 0) Children.Print("firstFrameMs", Children.SinceProcessStart());
-            if (frame >= Children.WarmFrames)
+            if (frame >= Children.WarmFrames && frame < measuredEnd)
             {
                 shapes += drawer.Renderer.DrawnLastFrame;
                 long now = watch.ElapsedTicks;
@@ -52,15 +54,6 @@ public static class GameWindowRun
             }
         }
         watch.Stop();
-        for (int frame = 0; frame < extraFrames && !window.CloseRequested; frame++)
-        {
-            input.Sample(world);
-            window.Update();
-            session.Tick(1.0 / 60.0);
-            Raylib.BeginDrawing();
-            drawer.Draw(world, window.Width, window.Height);
-            Raylib.EndDrawing();
-        }
         Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
         Array.Sort(frameMs);
         Children.Print("medianFrameMs", frameMs[frameMs.Length / 2]);
