@@ -18,8 +18,6 @@ namespace RailDash.Game.Tests;
 public sealed class WindowTests : IDisposable
 {
     static readonly (int r, int g, int b) Red = (255, 0, 0);
-    static readonly (int r, int g, int b) Green = (0, 255, 0);
-    static readonly (int r, int g, int b) Magenta = (255, 0, 255);
 
     readonly WindowFixture window;
     readonly World world;
