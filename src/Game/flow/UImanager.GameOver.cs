@@ -220,17 +220,7 @@ public sealed partial class UImanager
         Show(paneloading, false);
         Show(panelmain, true);
 
-        alowcall = true;
-        selectkey = false;
-        showthenewsocore = false;
-        Show(newcoinmaxmung, false);
-        calll = true;
-        Show(btnplay, true);
-
-        CloseShop();
-        buyitemboxintheshop = false;
-        showitembuyflylong();
-        Show(btnitemfly, false);
+        ReadyTheMenu();
     }
 
     public void ShowCharacterLost(bool value) => Show(showPlayeronlost, value);

@@ -27,11 +27,17 @@ public sealed partial class UImanager
         Show(paneloading, true);
         StartCoroutine(Loadingonthestart());
 
+        Show(panelbox, false);
+        ReadyTheMenu();
+    }
+
+    /// <summary>The menu's state for a fresh start: play offered, no panel of the last run, the shop closed.</summary>
+    void ReadyTheMenu()
+    {
         alowcall = true;
         selectkey = false;
         showthenewsocore = false;
         Show(newcoinmaxmung, false);
-        Show(panelbox, false);
         calll = true;
         Show(btnplay, true);
 

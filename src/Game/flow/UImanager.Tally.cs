@@ -20,12 +20,7 @@ public sealed partial class UImanager
             Show(panellost, true);
             yield return wait1;
 
-            SetText(yourcoinmuving, BestScore);
-            CreditRunCoins(Data);
-            StartCoroutine(delayforcoinmuving(coinmuving, coin));
-            SetText(yourcoin, Balance);
-            SetText(yourkeytxt, Keys);
-            ClearRun();
+            FillTally();
             Show(panelseleckey, false);
             yield return wait1;
         }
@@ -70,12 +65,7 @@ public sealed partial class UImanager
         Show(panellost, true);
         yield return wait1;
 
-        SetText(yourcoinmuving, BestScore);
-        CreditRunCoins(Data);
-        StartCoroutine(delayforcoinmuving(coinmuving, coin));
-        SetText(yourcoin, Balance);
-        SetText(yourkeytxt, Keys);
-        ClearRun();
+        FillTally();
         Show(panellost, true);
     }
 
@@ -86,6 +76,17 @@ public sealed partial class UImanager
         SetText(yourcoinnow, 0);
         SetText(yourcoinmuving, BestScore);
         GetAllValueToPanelCoinLost();
+    }
+
+    /// <summary>The run's coins credited, the count-up started, and the best, balance and keys shown.</summary>
+    void FillTally()
+    {
+        SetText(yourcoinmuving, BestScore);
+        CreditRunCoins(Data);
+        StartCoroutine(delayforcoinmuving(coinmuving, coin));
+        SetText(yourcoin, Balance);
+        SetText(yourkeytxt, Keys);
+        ClearRun();
     }
 
     /// <summary>Counts the tally up in twenty steps and always ends on the exact figures.</summary>
