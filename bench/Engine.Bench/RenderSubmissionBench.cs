@@ -6,7 +6,8 @@ namespace RailDash.Engine.Bench;
 /// <summary>
 /// The renderer's frame without the GPU: over the real scene "mainlv" in the middle of a run, every
 /// active shape's model matrix, the cull against the camera's view and the split into opaque and
-/// see-through draws sorted farthest first — what the renderer does before it submits a single draw.
+/// see-through draws sorted farthest first; then the same with the draws turned into the batches of
+/// world-space triangles the renderer hands to the GPU.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderSubmissionBench
@@ -14,6 +15,8 @@ public class RenderSubmissionBench
     World world = null!;
     CameraView view;
     readonly DrawCollector collector = new();
+    readonly ShapeGeometry geometry = new();
+    readonly ShapeBatch opaque = new(), transparent = new();
 
     [GlobalSetup]
     public void Setup()
@@ -42,5 +45,14 @@ public class RenderSubmissionBench
     {
         collector.Collect(world, view);
         return collector.opaque.count + collector.transparent.count;
+    }
+
+    [Benchmark]
+    public int CollectSortAndBatch()
+    {
+        collector.Collect(world, view);
+        opaque.Fill(collector.opaque, geometry);
+        transparent.Fill(collector.transparent, geometry);
+        return opaque.vertexCount + transparent.vertexCount;
     }
 }

@@ -8,19 +8,16 @@ namespace RailDash.Bench;
 /// <summary>
 /// A second yardstick beside the replay of the game's own shapes: the same window, unpaced, drawing
 /// as many small cube meshes, one draw call each in a 3D view, and nothing else — no game, no UI.
-/// Against this one the game also pays for the size of its shapes on screen. With
-/// <c>lit</c> the cubes go through the game's own lit and fogged shader, its colour set per draw as
-/// the renderer does, which tells the shading apart from the rest of the game's frame.
+/// Against this one the game also pays for the size of its shapes on screen.
 /// </summary>
 public static class BareWindowRun
 {
-    public static int Run(int shapes, bool lit)
+    public static int Run(int shapes)
     {
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
-        using var lighting = lit ? new LightingShader() : null;
-        var material = lighting?.Material ?? Raylib.LoadMaterialDefault();
+        var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D(new Vector3(0f, 6f, -12f), new Vector3(0f, 1f, 30f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 
         // A field of boxes in front of the camera, like a stretch of track.
@@ -39,10 +36,9 @@ public static class BareWindowRun
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
-            lighting?.SetFrame(camera.Position);
             for (int i = 0; i < shapes; i++)
             {
-                lighting?.SetShape(i % 2 == 0 ? RailDash.Engine.Color.Rgb(200, 120, 80) : RailDash.Engine.Color.Rgb(90, 140, 200), true);
+                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = i % 2 == 0 ? new Color(200, 120, 80, 255) : new Color(90, 140, 200, 255); }
                 Raylib.DrawMesh(mesh, material, models[i]);
             }
             Raylib.EndMode3D();

@@ -66,9 +66,8 @@ public static class Children
     public static int Run(string mode, string[] args) => mode switch
     {
         "game-window" => GameWindowRun.Run(args.Length == 1 && int.TryParse(args[0], out int extra) && extra >= 0 ? extra : 0),
-        "replay-window" => ReplayWindowRun.Run(lit: args.Length == 1 && args[0] == "lit"),
-        "bare-window" when args.Length >= 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 =>
-            BareWindowRun.Run(shapes, lit: args.Length == 2 && args[1] == "lit"),
+        "replay-window" => ReplayWindowRun.Run(),
+        "bare-window" when args.Length == 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 => BareWindowRun.Run(shapes),
         _ => 2,
     };
 

@@ -9,11 +9,11 @@ namespace RailDash.Bench;
 
 /// <summary>
 /// The yardstick with the game's own shapes: the frames the game's window run draws (the same
-/// session, seed and steps) are first played without a window and their draws kept — mesh, model
+/// session, seed and steps) are first played without a window and their draws kept — mesh and its level of detail, model
 /// matrix, colour — then drawn in a bare Raylib loop, frame after frame, in the game's view, with Raylib's default
 /// material, one draw call each, and nothing else: no game tick, no lighting or fog, no sky, no UI.
-/// What the game's frame rate loses against this one is the game's own cost on top of its drawing.
-/// With <c>lit</c> the same draws go through the game's own lit, fogged shader.
+/// What the game's frame rate loses against this one is the game's own cost on top of its drawing;
+/// what it gains is its batching, which hands the same shapes over in a few draws.
 /// </summary>
 public static class ReplayWindowRun
 {
@@ -22,18 +22,17 @@ public static class ReplayWindowRun
         public Matrix4x4 model;
         public ShapeKind kind;
         public float aspect;
+        public byte detail;
         public RailDash.Engine.Color color;
     }
 
-    /// <param name="lit">Through the game's own lit, fogged shader instead of Raylib's default material.</param>
-    public static int Run(bool lit)
+    public static int Run()
     {
         var frames = Record(GameWindow.DefaultWidth, GameWindow.DefaultHeight, out var views);
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         using var meshes = new ShapeMeshes();
-        using var lighting = lit ? new LightingShader() : null;
-        var material = lighting?.Material ?? Raylib.LoadMaterialDefault();
+        var material = Raylib.LoadMaterialDefault();
 
         var watch = new Stopwatch();
         for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
@@ -44,12 +43,10 @@ public static class ReplayWindowRun
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Renderer.BeginWorldPass(in view);
-            lighting?.SetFrame(view.position);
             for (int i = 0; i < draws.Length; i++)
             {
-                if (lighting != null) lighting.SetShape(draws[i].color, true);
-                else unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draws[i].color); }
-                Raylib.DrawMesh(meshes.For(draws[i].kind, draws[i].aspect), material, draws[i].model);
+                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(draws[i].color); }
+                Raylib.DrawMesh(meshes.For(draws[i].kind, draws[i].aspect, draws[i].detail), material, draws[i].model);
             }
             Renderer.EndWorldPass();
             Raylib.EndDrawing();
@@ -101,7 +98,7 @@ public static class ReplayWindowRun
         for (int i = 0; i < list.count; i++)
         {
             ref var item = ref list.items[i];
-            into[n++] = new Draw { model = item.model, kind = item.kind, aspect = item.aspect, color = item.color };
+            into[n++] = new Draw { model = Matrix4x4.Transpose(item.model), kind = item.kind, aspect = item.aspect, detail = item.detail, color = item.color };
         }
     }
 }

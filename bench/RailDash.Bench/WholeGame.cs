@@ -142,17 +142,11 @@ public static class WholeGame
             table.Row("game / that bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         }
         else table.Row("bare Raylib loop of the game's shapes", "not measured: the run failed", "", null);
-        var litReplay = Children.Start("replay-window", "lit");
-        if (litReplay != null)
-            table.Row("  the same loop through the game's lit, fogged shader (Raylib's default material samples a texture)", $"{litReplay.Number("fps"):0}", "", null);
         if (cubes != null)
         {
             table.Row("bare Raylib loop, as many small cubes: frames per second (two runs)", string.Join(", ", cubeRuns), "", null);
             table.Row("  game / the cube loop, best runs", $"{gameFps / cubes.Number("fps") * 100:0} %", "", null);
         }
-        var lit = Children.Start("bare-window", ((int)Math.Round(game.Number("shapes"))).ToString(System.Globalization.CultureInfo.InvariantCulture), "lit");
-        if (lit != null)
-            table.Row("  the same loop through the game's lit, fogged shader", $"{lit.Number("fps"):0}", "", null);
         double first = game.Number("firstFrameMs");
         table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
         table.Row("  runtime up, session built, window open, meshes and fonts loaded",

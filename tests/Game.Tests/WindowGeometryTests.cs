@@ -126,6 +126,21 @@ public sealed class WindowGeometryTests
     }
 
     [Fact]
+    public void ASpheresSizeOnScreenHalvesAtTwiceTheDistance()
+    {
+        var view = CameraView.Build(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 0.3f, 200f, false, 5f, false, 0, null, screenHeight: 720);
+
+        Assert.True(view.IsVisible(new Vector3(0, 0, 10), 1f, 0, out float near));
+        Assert.True(view.IsVisible(new Vector3(0, 0, 20), 1f, 0, out float far));
+
+        // 720 pixels over 2·tan 30° at distance 1: a sphere 2 across at 10 spans about 125 pixels.
+        Assert.Equal(720f / (2f * MathF.Tan(MathF.PI / 6)) * 2f / 10f, near, 0.5f);
+        Assert.Equal(near / 2f, far, 0.01f);
+        Assert.True(Level().IsVisible(new Vector3(0, 0, 10), 1f, 0, out float unknown));
+        Assert.True(float.IsPositiveInfinity(unknown), "with no screen size the size is unknown");
+    }
+
+    [Fact]
     public void FogEndAndLayerCullDistancesShortenTheView()
     {
         var layers = new float[32];

@@ -242,6 +242,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AFrameOfMoreCornersThanOneDrawTakesShowsEveryShape()
+    {
+        window.RequireWindow();
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        // Large spheres are cut finest; this many are more corners than 16-bit indices reach, so the
+        // last one, on the right, goes in a draw of its own.
+        int red = ShapeBatch.MaxSegmentVertices / new ShapeGeometry().For(ShapeKind.Sphere, 1f).VertexCount;
+        for (int i = 0; i < red; i++) AddShape(new Vector3(-2, 0, 10), Color.red, size: new Vector3(3, 3, 3), kind: ShapeKind.Sphere);
+        AddShape(new Vector3(2, 0, 10), Color.green, size: new Vector3(3, 3, 3), kind: ShapeKind.Sphere);
+
+        var frame = window.Draw(world);
+
+        Assert.Equal(red + 1, window.Renderer!.DrawnLastFrame);
+        Assert.True(IsRed(frame.AtFraction(0.38f, 0.5f)), $"left is {frame.AtFraction(0.38f, 0.5f)}");
+        Assert.True(IsGreen(frame.AtFraction(0.62f, 0.5f)), $"right is {frame.AtFraction(0.62f, 0.5f)}");
+    }
+
+    [SkippableFact]
     public void AnOrthographicCameraShowsTwiceItsSizeFromTopToBottom()
     {
         window.RequireWindow();

@@ -101,8 +101,12 @@ public struct CameraView
     /// Whether a bounding sphere can show: in front of the near plane, inside the side planes, no
     /// farther than the draw distance or its layer's cull distance, and not a speck.
     /// </summary>
-    public readonly bool IsVisible(Vector3 centre, float radius, int layer)
+    public readonly bool IsVisible(Vector3 centre, float radius, int layer) => IsVisible(centre, radius, layer, out _);
+
+    /// <param name="pixelsAcross">How many pixels the sphere spans on screen; infinite when the view knows no screen size.</param>
+    public readonly bool IsVisible(Vector3 centre, float radius, int layer, out float pixelsAcross)
     {
+        pixelsAcross = float.PositiveInfinity;
         float limit = drawDistance;
         if (layerCull != null && (uint)layer < (uint)layerCull.Length)
         {
@@ -114,12 +118,14 @@ public struct CameraView
         if (orthographic)
         {
             if (c.Z - radius > limit) return false;
-            if (pixelsPerUnit > 0 && 2f * radius * pixelsPerUnit < MinPixelsAcross) return false;
+            if (pixelsPerUnit > 0) pixelsAcross = 2f * radius * pixelsPerUnit;
+            if (pixelsAcross < MinPixelsAcross) return false;
             return MathF.Abs(c.X) - radius <= halfWidth && MathF.Abs(c.Y) - radius <= halfHeight;
         }
         float distance = c.Length();
         if (distance - radius > limit) return false;
-        if (pixelsPerUnit > 0 && 2f * radius * pixelsPerUnit < MinPixelsAcross * distance) return false;
+        if (pixelsPerUnit > 0) pixelsAcross = 2f * radius * pixelsPerUnit / MathF.Max(distance, near);
+        if (pixelsAcross < MinPixelsAcross) return false;
         // Distance to each side plane through the eye, x = ±z·tan or y = ±z·tan.
         float sx = 1f / MathF.Sqrt(1f + tanHalfX * tanHalfX);
         float sy = 1f / MathF.Sqrt(1f + tanHalfY * tanHalfY);

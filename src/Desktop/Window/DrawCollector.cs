@@ -26,12 +26,13 @@ public sealed class DrawCollector
             if (!shape.isActiveAndEnabled || shape.color.a <= 0f) continue;
             if (!TryModel(shape, out var model, out float radius, out float aspect)) continue;
             var centre = model.Translation;
-            if (!view.IsVisible(centre, radius, shape.layer)) continue;
+            if (!view.IsVisible(centre, radius, shape.layer, out float pixelsAcross)) continue;
             var list = shape.color.a < 1f ? transparent : opaque;
             ref var item = ref list.Add();
-            item.model = Matrix4x4.Transpose(model);
+            item.model = model;
             item.kind = shape.kind;
             item.aspect = aspect;
+            item.detail = (byte)ShapeGeometry.DetailFor(pixelsAcross);
             item.color = shape.color;
             item.lit = shape.lit;
             item.distance = Vector3.DistanceSquared(centre, view.position);
@@ -64,10 +65,12 @@ public sealed class DrawCollector
 
     public struct DrawItem
     {
-        public Matrix4x4 model; // Raylib order
+        public Matrix4x4 model; // row vectors: world = local × model
         public ShapeKind kind;
         /// <summary>Height over width in the world; picks the capsule mesh.</summary>
         public float aspect;
+        /// <summary>Level of detail of a round shape, 0 the finest.</summary>
+        public byte detail;
         public Color color;
         public bool lit;
         public float distance; // squared, from the eye

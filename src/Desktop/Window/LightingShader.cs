@@ -7,8 +7,9 @@ namespace RailDash.Desktop.Window;
 
 /// <summary>
 /// The world's one shader: a directional sun, an ambient term that is a little brighter on faces
-/// turned to the sky, and linear distance fog, all in world space. Unlit shapes keep their colour
-/// and only take the fog.
+/// turned to the sky, and linear distance fog, all in world space. It draws batched vertices that
+/// are already in the world and carry their shape's colour; unlit shapes keep their colour and
+/// only take the fog.
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
@@ -16,16 +17,20 @@ public sealed class LightingShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        in vec4 vertexColor;
+        in float vertexLit;
+        uniform mat4 viewProjection;
         out vec3 worldPosition;
         out vec3 worldNormal;
+        flat out vec4 shapeColour;
+        flat out float shapeLit;
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            worldPosition = vertexPosition;
+            worldNormal = vertexNormal;
+            shapeColour = vertexColor;
+            shapeLit = vertexLit;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -33,19 +38,19 @@ public sealed class LightingShader : IDisposable
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
-        uniform vec4 colDiffuse;
+        flat in vec4 shapeColour;
+        flat in float shapeLit;
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec3 fogRange;       // start, end, on (1) or off (0)
         uniform vec3 eyePosition;
-        uniform float lit;
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = colDiffuse.rgb;
-            if (lit > 0.5)
+            vec3 colour = shapeColour.rgb;
+            if (shapeLit > 0.5)
             {
                 vec3 n = normalize(worldNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
@@ -58,46 +63,45 @@ public sealed class LightingShader : IDisposable
                 float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 colour = mix(colour, fogColor, fog);
             }
-            finalColor = vec4(colour, colDiffuse.a);
+            finalColor = vec4(colour, shapeColour.a);
         }
         """;
 
-    readonly int sunDirectionLoc, sunColorLoc, ambientLoc, fogColorLoc, fogRangeLoc, eyeLoc, litLoc;
-    float currentLit = -1f;
+    readonly int viewProjectionLoc, sunDirectionLoc, sunColorLoc, ambientLoc, fogColorLoc, fogRangeLoc, eyeLoc;
 
     public Shader Shader { get; }
-    public Material Material { get; }
+    /// <summary>Attribute locations of a batch vertex's fields.</summary>
+    public readonly int positionAttribute, normalAttribute, colourAttribute, litAttribute;
 
-    public unsafe LightingShader()
+    public LightingShader()
     {
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
-        shader.Locs[(int)ShaderLocationIndex.VertexPosition] = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
-        shader.Locs[(int)ShaderLocationIndex.VertexNormal] = Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
-        shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01] = -1;
-        shader.Locs[(int)ShaderLocationIndex.VertexColor] = -1;
-        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
+        positionAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+        normalAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
+        colourAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+        litAttribute = Raylib.GetShaderLocationAttrib(shader, "vertexLit");
+        if (positionAttribute < 0 || normalAttribute < 0 || colourAttribute < 0 || litAttribute < 0)
+        {
+            Raylib.UnloadShader(shader);
+            throw new InvalidOperationException("the lighting shader lost a vertex input");
+        }
+        viewProjectionLoc = Raylib.GetShaderLocation(shader, "viewProjection");
         sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
         fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
         eyeLoc = Raylib.GetShaderLocation(shader, "eyePosition");
-        litLoc = Raylib.GetShaderLocation(shader, "lit");
         Shader = shader;
-
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        Material = material;
     }
 
-    /// <summary>The sun, ambient light and fog of this frame, seen from <paramref name="eye"/>.</summary>
-    public void SetFrame(Vector3 eye)
+    /// <summary>Makes the shader current with this frame's view, sun, ambient light and fog.</summary>
+    public void Begin(in CameraView view)
     {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(view.view * view.projection));
         var sun = RenderSettings.sunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, sunDirectionLoc, sun, ShaderUniformDataType.Vec3);
@@ -106,27 +110,13 @@ public sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
         var fog = new Vector3(RenderSettings.fogStart, RenderSettings.fogEnd, RenderSettings.fog ? 1f : 0f);
         Raylib.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, eyeLoc, eye, ShaderUniformDataType.Vec3);
-        currentLit = -1f;
+        Raylib.SetShaderValue(Shader, eyeLoc, view.position, ShaderUniformDataType.Vec3);
+        Rlgl.EnableShader(Shader.Id);
     }
 
-    /// <summary>Colour and lighting switch of the next mesh drawn.</summary>
-    public unsafe void SetShape(Color color, bool lit)
-    {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
-        float value = lit ? 1f : 0f;
-        if (value != currentLit)
-        {
-            currentLit = value;
-            Raylib.SetShaderValue(Shader, litLoc, value, ShaderUniformDataType.Float);
-        }
-    }
+    public static void End() => Rlgl.DisableShader();
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public void Dispose()
-    {
-        // The material owns the shader; unloading it frees both.
-        Raylib.UnloadMaterial(Material);
-    }
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

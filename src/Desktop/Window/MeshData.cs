@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RailDash.Desktop.Window;
 
 /// <summary>
-/// Geometry of one unit shape on the CPU: positions, normals, texture coordinates and triangles.
+/// Geometry of one unit shape on the CPU: positions, normals and triangles.
 /// Triangles wind counter-clockwise seen from outside (right-handed); the renderer's mirror into
 /// Raylib's frame turns that around, which it answers by culling front faces instead of back ones.
 /// </summary>
@@ -11,18 +11,16 @@ public sealed class MeshData
 {
     public readonly List<Vector3> positions = new();
     public readonly List<Vector3> normals = new();
-    public readonly List<Vector2> uvs = new();
     public readonly List<ushort> indices = new();
 
     public int VertexCount => positions.Count;
     public int TriangleCount => indices.Count / 3;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    public int AddVertex(Vector3 position, Vector3 normal)
     {
         if (positions.Count >= ushort.MaxValue) throw new InvalidOperationException("A unit shape has too many vertices for 16-bit indices.");
         positions.Add(position);
         normals.Add(Vector3.Normalize(normal));
-        uvs.Add(uv);
         return positions.Count - 1;
     }
 

@@ -8,16 +8,25 @@ namespace RailDash.Desktop.Window;
 
 /// <summary>
 /// Draws the world: the sky behind everything, then every visible shape through the main camera,
-/// opaque shapes first and see-through ones after them, farthest first.
+/// opaque shapes first and see-through ones after them, farthest first; each group batched into a
+/// few draws of world-space triangles.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
     // Raylib's cull modes.
     const int CullFront = 0, CullBack = 1;
 
-    readonly ShapeMeshes meshes = new();
-    readonly LightingShader lighting = new();
+    readonly ShapeGeometry geometry = new();
+    readonly LightingShader lighting;
+    readonly BatchBuffers buffers;
     readonly DrawCollector collector = new();
+    readonly ShapeBatch opaqueBatch = new(), transparentBatch = new();
+
+    public Renderer()
+    {
+        lighting = new LightingShader();
+        buffers = new BatchBuffers(lighting);
+    }
 
     /// <summary>Shapes submitted in the last frame, for tests and statistics.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -40,24 +49,26 @@ public sealed class Renderer : IDisposable
         var transparent = collector.transparent;
         if (opaque.count == 0 && transparent.count == 0) return;
 
-        BeginWorldPass(in view);
-        lighting.SetFrame(view.position);
+        opaqueBatch.Fill(opaque, geometry);
+        transparentBatch.Fill(transparent, geometry);
 
+        BeginWorldPass(in view);
+        lighting.Begin(in view);
+        buffers.BeginFrame();
         // Solid shapes cover what is behind them: blending would only read the frame back for nothing.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaque.count; i++) Submit(ref opaque.items[i]);
+        buffers.Draw(opaqueBatch);
         Rlgl.EnableColorBlend();
-        if (transparent.count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.count; i++) Submit(ref transparent.items[i]);
-            Rlgl.EnableDepthMask();
-        }
-        DrawnLastFrame = opaque.count + transparent.count;
-
+        Rlgl.DisableDepthMask();
+        buffers.Draw(transparentBatch);
+        Rlgl.EnableDepthMask();
+        LightingShader.End();
         EndWorldPass();
+
+        DrawnLastFrame = opaque.count + transparent.count;
         collector.Clear();
     }
+
 
     /// <summary>Meshes drawn from here on are seen through <paramref name="view"/>, depth-tested.</summary>
     public static void BeginWorldPass(in CameraView view)
@@ -87,12 +98,6 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void Submit(ref DrawCollector.DrawItem item)
-    {
-        lighting.SetShape(item.color, item.lit);
-        Raylib.DrawMesh(meshes.For(item.kind, item.aspect), lighting.Material, item.model);
-    }
-
     /// <summary>A frame in which the world cannot be seen: only cleared.</summary>
     public void DrawNothing()
     {
@@ -102,7 +107,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        buffers.Dispose();
         lighting.Dispose();
-        meshes.Dispose();
     }
 }

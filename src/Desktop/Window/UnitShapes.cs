@@ -25,10 +25,10 @@ public static class UnitShapes
         static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v)
         {
             var c = n * R;
-            int a = m.AddVertex(c - u * R - v * R, n, new(0, 0));
-            int b = m.AddVertex(c + u * R - v * R, n, new(1, 0));
-            int d = m.AddVertex(c + u * R + v * R, n, new(1, 1));
-            int e = m.AddVertex(c - u * R + v * R, n, new(0, 1));
+            int a = m.AddVertex(c - u * R - v * R, n);
+            int b = m.AddVertex(c + u * R - v * R, n);
+            int d = m.AddVertex(c + u * R + v * R, n);
+            int e = m.AddVertex(c - u * R + v * R, n);
             m.AddQuad(a, b, d, e);
         }
     }
@@ -37,10 +37,10 @@ public static class UnitShapes
     {
         var m = new MeshData();
         var n = Vector3.UnitY;
-        int a = m.AddVertex(new(-R, 0, -R), n, new(0, 0));
-        int b = m.AddVertex(new(R, 0, -R), n, new(1, 0));
-        int c = m.AddVertex(new(R, 0, R), n, new(1, 1));
-        int d = m.AddVertex(new(-R, 0, R), n, new(0, 1));
+        int a = m.AddVertex(new(-R, 0, -R), n);
+        int b = m.AddVertex(new(R, 0, -R), n);
+        int c = m.AddVertex(new(R, 0, R), n);
+        int d = m.AddVertex(new(-R, 0, R), n);
         m.AddQuad(a, b, c, d);
         return m;
     }
@@ -78,7 +78,7 @@ public static class UnitShapes
                     // Normal of the ellipsoid cap (radii R, capHeight, R); the renderer's normal
                     // matrix turns it into the round cap's normal.
                     var n = new Vector3(x / R, cos / capHeight, z / R);
-                    m.AddVertex(p, n, new((float)j / segments, (float)ring / rings));
+                    m.AddVertex(p, n);
                 }
             }
         }
@@ -104,8 +104,8 @@ public static class UnitShapes
         {
             float phi = 2f * MathF.PI * j / segments;
             var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            m.AddVertex(new(n.X * R, -R, n.Z * R), n, new((float)j / segments, 0));
-            m.AddVertex(new(n.X * R, R, n.Z * R), n, new((float)j / segments, 1));
+            m.AddVertex(new(n.X * R, -R, n.Z * R), n);
+            m.AddVertex(new(n.X * R, R, n.Z * R), n);
         }
         for (int j = 0; j < segments; j++)
             m.AddQuad(2 * j, 2 * j + 2, 2 * j + 3, 2 * j + 1);
@@ -123,9 +123,9 @@ public static class UnitShapes
             float phi0 = 2f * MathF.PI * j / segments;
             float phi1 = 2f * MathF.PI * (j + 1) / segments;
             float mid = (phi0 + phi1) / 2;
-            int a = m.AddVertex(new(MathF.Cos(phi0) * R, -R, MathF.Sin(phi0) * R), SideNormal(phi0), new((float)j / segments, 0));
-            int b = m.AddVertex(new(MathF.Cos(phi1) * R, -R, MathF.Sin(phi1) * R), SideNormal(phi1), new((float)(j + 1) / segments, 0));
-            int apex = m.AddVertex(new(0, R, 0), SideNormal(mid), new((j + 0.5f) / segments, 1));
+            int a = m.AddVertex(new(MathF.Cos(phi0) * R, -R, MathF.Sin(phi0) * R), SideNormal(phi0));
+            int b = m.AddVertex(new(MathF.Cos(phi1) * R, -R, MathF.Sin(phi1) * R), SideNormal(phi1));
+            int apex = m.AddVertex(new(0, R, 0), SideNormal(mid));
             m.AddTriangle(a, b, apex);
         }
         Cap(m, -R, segments);
@@ -138,13 +138,13 @@ public static class UnitShapes
     static void Cap(MeshData m, float y, int segments)
     {
         var n = new Vector3(0, MathF.Sign(y), 0);
-        int centre = m.AddVertex(new(0, y, 0), n, new(0.5f, 0.5f));
+        int centre = m.AddVertex(new(0, y, 0), n);
         int first = m.VertexCount;
         for (int j = 0; j <= segments; j++)
         {
             float phi = 2f * MathF.PI * j / segments;
             float c = MathF.Cos(phi), s = MathF.Sin(phi);
-            m.AddVertex(new(c * R, y, s * R), n, new(0.5f + c / 2, 0.5f + s / 2));
+            m.AddVertex(new(c * R, y, s * R), n);
         }
         for (int j = 0; j < segments; j++)
             m.AddTriangle(centre, first + j, first + j + 1);
