@@ -20,7 +20,7 @@ public sealed class Showandhide : Component
     public GameObject? cam;
 
     /// <summary>Half the height of the stand's view, in world units.</summary>
-    public float standview = 2.4f;
+    public float standview = 2.65f;
 
     /// <summary>Nothing farther than this from the view point is drawn: the stand and its backdrop only.</summary>
     public const float StandFarClip = 1.81f;
