@@ -100,8 +100,6 @@ public sealed class LightingShader : IDisposable
     /// <summary>Makes the shader current with this frame's view, sun, ambient light and fog.</summary>
     public void Begin(in CameraView view)
     {
-        Rlgl.EnableShader(Shader.Id);
-        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(view.view * view.projection));
         var sun = RenderSettings.sunDirection;
         sun = sun.LengthSquared() > 1e-12f ? Vector3.Normalize(sun) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, sunDirectionLoc, sun, ShaderUniformDataType.Vec3);
@@ -112,6 +110,7 @@ public sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRangeLoc, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, eyeLoc, view.position, ShaderUniformDataType.Vec3);
         Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(view.view * view.projection));
     }
 
     public static void End() => Rlgl.DisableShader();
