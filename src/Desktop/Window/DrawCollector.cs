@@ -67,7 +67,7 @@ public sealed class DrawCollector
     {
         public Matrix4x4 model; // row vectors: world = local × model
         public ShapeKind kind;
-        /// <summary>Height over width in the world; picks the capsule mesh.</summary>
+        /// <summary>Height over width in the world; picks the capsule's form.</summary>
         public float aspect;
         /// <summary>Level of detail of a round shape, 0 the finest.</summary>
         public byte detail;

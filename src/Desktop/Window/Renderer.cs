@@ -69,7 +69,6 @@ public sealed class Renderer : IDisposable
         collector.Clear();
     }
 
-
     /// <summary>Meshes drawn from here on are seen through <paramref name="view"/>, depth-tested.</summary>
     public static void BeginWorldPass(in CameraView view)
     {
