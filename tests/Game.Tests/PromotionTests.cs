@@ -21,8 +21,11 @@ public class PromotionTests
         public readonly RecordingUrlOpener links = new();
         public readonly SceneHarness scene;
 
-        /// <summary>Both panels get <paramref name="descriptor"/> (none: the fetch fails) and the picture its bytes.</summary>
-        public Fixture(string? descriptor, byte[]? picture = null)
+        /// <summary>
+        /// Both panels get <paramref name="descriptor"/> (none: the fetch fails) and the picture its
+        /// bytes; <paramref name="script"/> may then answer differently.
+        /// </summary>
+        public Fixture(string? descriptor, byte[]? picture = null, Action<FakeWebTransport>? script = null)
         {
             if (descriptor != null)
             {
@@ -30,6 +33,7 @@ public class PromotionTests
                 web.RespondText(FullScreen, descriptor);
             }
             web.RespondBytes(Picture, picture ?? Png, contentType: "image/png");
+            script?.Invoke(web);
             scene = new SceneHarness(services: () =>
             {
                 WebRequest.Transport = web;
@@ -148,12 +152,11 @@ public class PromotionTests
     {
         { "https://promo.raildash.example/picture.png\nmarket://details?id=x\n1\0\0", null },
         { new string('a', PromotionDescriptor.MaxLength + 1), null },
-        { Picture + "\n" + StoreLink + "\n1", Encoding.UTF8.GetBytes("<html>not a picture</html>") },
     };
 
     [Theory]
     [MemberData(nameof(BadPromotions))]
-    public void Text_that_is_no_descriptor_or_a_picture_that_is_none_leaves_the_promotion_hidden(string descriptor, byte[]? picture)
+    public void Text_that_is_no_descriptor_leaves_the_promotion_hidden(string descriptor, byte[]? picture)
     {
         using var f = new Fixture(descriptor, picture);
         var banner = FirstBanner(f.scene);
@@ -163,6 +166,42 @@ public class PromotionTests
         Assert.False(banner.transform.Find("ban")!.gameObject.activeSelf);
         Assert.False(f.FullScreenShown);
         Assert.Equal("", banner.goToLink);
+    }
+
+    public enum PictureFault { Missing, Offline, NotAPicture }
+
+    [Theory]
+    [InlineData(PictureFault.Missing)]
+    [InlineData(PictureFault.Offline)]
+    [InlineData(PictureFault.NotAPicture)]
+    public void A_picture_that_cannot_be_had_shows_the_scenes_own_picture_and_no_promoted_link(PictureFault fault)
+    {
+        using var f = new Fixture(Picture + "\n" + StoreLink + "\n1", Encoding.UTF8.GetBytes("<html>not a picture</html>"), fault switch
+        {
+            PictureFault.Missing => web => web.RespondText(Picture, "Not Found", statusCode: 404),
+            PictureFault.Offline => web => web.Fail(Picture, WebError.Network),
+            _ => null,
+        });
+        var banner = FirstBanner(f.scene);
+        var full = f.FullScreenPanel;
+        Assert.True(banner.isError);
+        Assert.True(full.errorYes);
+        Assert.Null(banner.picture);
+
+        banner.ShowBNR();
+        full.ShowCanvas2();
+        f.scene.Step(30);
+        Assert.True(banner.img!.gameObject.activeSelf);
+        Assert.True(banner.img.color.a > 0.9f);
+        var caption = banner.img.transform.Find("name")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("More games", caption.text);
+        Assert.True(f.FullScreenShown);
+        Assert.True(full.img!.color.a >= 1f);
+
+        banner.GoToApp();
+        Assert.Empty(f.links.opened);
+        full.GoToApp();
+        Assert.Equal(new[] { "market://details?id=" + PromotionBuilder.PromotedPackage }, f.links.opened);
     }
 
     [Theory]

@@ -73,12 +73,9 @@ public sealed class youMyLike : Component
             youMyLike2.ShowPicture(img, picture, PromotionDescriptor.AppNameOf(appLink));
             yield break;
         }
+        // The screen still shows, with the scene's own picture; a tap opens the fallback store page.
+        Log.Warning($"The promotion picture could not be fetched: {pictureRequest.errorMessage}");
         errorYes = true;
-        if (pictureRequest.error == WebError.NotAnImage)
-        {
-            Log.Warning($"The promotion picture from {pictureRequest.url} is not a picture; no promotion is shown.");
-            enabledd = "0";
-        }
     }
 
     public void ShowCanvas2() => StartCoroutine(ShowNextFrame());

@@ -53,6 +53,7 @@ public sealed class youMyLike2 : Component
         yield return pictureRequest;
         if (!pictureRequest.succeeded || pictureRequest.image == null)
         {
+            // The banner still shows, with the scene's own picture and no link to open.
             Log.Warning($"The promotion picture could not be fetched: {pictureRequest.errorMessage}");
             isError = true;
             yield break;
@@ -62,10 +63,13 @@ public sealed class youMyLike2 : Component
         goToLink = appUri;
     }
 
-    /// <summary>Shows the banner when the promotion is on and nothing about it went wrong.</summary>
+    /// <summary>
+    /// Shows the banner when the promotion is on. A picture that could not be had leaves the
+    /// scene's own picture in place and <see cref="goToLink"/> unset, so a tap opens nothing.
+    /// </summary>
     public void ShowBNR()
     {
-        if (isEnable != "1" || isError) return;
+        if (isEnable != "1") return;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(true);
         StopCoroutine(fadeBg);
         StopCoroutine(fadeImg);
