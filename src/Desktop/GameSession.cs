@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
         if (!options.Headless) Application.urlOpener = new XdgUrlOpener();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
         SettingsStore.Current = Store;
+        Desktop = DesktopSettings.Open(Store);
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
         MainLevel.Register();
@@ -34,7 +35,10 @@ public sealed class GameSession : IDisposable
     public Autoplay.AutoplayBot? Bot { get; }
 
     public Options Options { get; }
+    /// <summary>The game's stored settings (prefs.json).</summary>
     public SettingsStore Store { get; }
+    /// <summary>The desktop's own settings beside them (desktop.json): the window.</summary>
+    public DesktopSettings Desktop { get; }
     public World World { get; }
     public FrameStats Stats { get; } = new();
     public double SimSeconds => World.Clock.unscaledTime;
@@ -51,10 +55,11 @@ public sealed class GameSession : IDisposable
         (RunStats.runs, RunStats.deaths, RunStats.revives, Store.GetInt("coinmuving"), RunStats.lastScore,
          Store.GetInt("coin"), RunStats.distance);
 
-    /// <summary>An orderly exit writes what is still unsaved (the consent key is saved only this way).</summary>
+    /// <summary>An orderly exit writes what is still unsaved (the consent key and the window are saved only this way).</summary>
     public void Dispose()
     {
         if (Store.HasUnsavedChanges) Store.Save();
+        if (Desktop.HasUnsavedChanges) Desktop.Save();
         World.Dispose();
     }
 }

@@ -18,7 +18,7 @@ public static class WindowHost
     {
         // A screenshot is always taken at the default size, whatever the player chose.
         bool shooting = options.ScreenshotPath != null;
-        var placement = shooting ? WindowSettings.Default : WindowSettings.Load(session.Store);
+        var placement = shooting ? WindowSettings.Default : session.Desktop.Window;
         using var window = GameWindow.TryOpen(unpaced: shooting, placement);
         if (window == null)
         {
@@ -72,7 +72,7 @@ public static class WindowHost
         {
             input.Sample(world);
             window.Update();
-            if (window.SettingsChanged && shotPath == null) window.Settings.Save(session.Store);
+            if (window.SettingsChanged && shotPath == null) session.Desktop.Remember(window.Settings);
             if (shotPath != null) frameTime = ScreenshotFrameTime;
             session.Tick(frameTime);
             audio?.Update();

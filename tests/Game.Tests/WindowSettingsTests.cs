@@ -1,68 +1,146 @@
+using System.Text.Json;
+using RailDash.Desktop;
 using RailDash.Desktop.Window;
 using RailDash.Engine;
 
 namespace RailDash.Game.Tests;
 
-public class WindowSettingsTests
+/// <summary>
+/// The window's size and full screen, kept in the desktop settings file beside the game's store,
+/// and their move out of the game's store on the first launch that has the desktop file.
+/// </summary>
+public sealed class WindowSettingsTests : IDisposable
 {
-    [Fact]
-    public void The_window_size_and_full_screen_are_remembered_across_launches()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "raildash-window-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var first = SettingsStore.Open(dir);
-            Assert.Equal(new WindowSettings(1280, 720, false), WindowSettings.Load(first));
-            new WindowSettings(1600, 900, true).Save(first);
-            first.Save();
+    static readonly WindowSettings Default = new(1280, 720, false);
 
-            var second = SettingsStore.Open(dir);
-            Assert.Equal(new WindowSettings(1600, 900, true), WindowSettings.Load(second));
-            // The game's own keys are not disturbed by the window's.
-            Assert.Equal(3, second.Count);
-        }
-        finally
+    readonly string dir = Directory.CreateTempSubdirectory("raildash-desktop-").FullName;
+
+    string PrefsFile => Path.Combine(dir, SettingsStore.FileName);
+    string DesktopFile => Path.Combine(dir, DesktopSettings.FileName);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    DesktopSettings Launch() => DesktopSettings.Open(SettingsStore.Open(dir));
+
+    static Dictionary<string, string> Read(string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        var entries = new Dictionary<string, string>();
+        foreach (var p in json.RootElement.EnumerateObject()) entries[p.Name] = p.Value.GetRawText();
+        return entries;
+    }
+
+    [Fact]
+    public void The_window_size_and_full_screen_are_remembered_in_the_desktop_file_across_launches()
+    {
+        var first = Launch();
+        Assert.Equal(Default, first.Window);
+        first.Remember(new WindowSettings(1600, 900, true));
+        Assert.True(first.Save());
+
+        Assert.Equal(new WindowSettings(1600, 900, true), Launch().Window);
+        Assert.Equal(new Dictionary<string, string> { ["window.width"] = "1600", ["window.height"] = "900", ["window.fullscreen"] = "1" },
+            Read(DesktopFile));
+        // The game's own store is not written for the window.
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void The_first_launch_moves_the_window_keys_out_of_the_games_store_with_their_values()
+    {
+        File.WriteAllText(PrefsFile, """{"coin": 4200, "nowcharacter": "nvgau", "window.fullscreen": 1, "window.height": 900, "window.width": 1600}""");
+        using (var log = new LogCapture())
         {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            Assert.Equal(new WindowSettings(1600, 900, true), Launch().Window);
+            Assert.Contains(log.lines, l => l.StartsWith("Moved the window settings", StringComparison.Ordinal) && l.Contains(DesktopSettings.FileName));
         }
+
+        var prefs = Read(PrefsFile);
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("window.", StringComparison.Ordinal));
+        Assert.Equal("4200", prefs["coin"]);
+        Assert.Equal("\"nvgau\"", prefs["nowcharacter"]);
+        Assert.Equal(new Dictionary<string, string> { ["window.width"] = "1600", ["window.height"] = "900", ["window.fullscreen"] = "1" },
+            Read(DesktopFile));
+        Assert.Equal(new WindowSettings(1600, 900, true), Launch().Window);
+    }
+
+    [Fact]
+    public void Window_keys_an_older_build_left_in_the_games_store_give_way_to_the_desktop_file()
+    {
+        File.WriteAllText(DesktopFile, """{"window.width": 1024, "window.height": 768}""");
+        File.WriteAllText(PrefsFile, """{"coin": 5, "window.width": 1600, "window.height": 900, "window.fullscreen": 1}""");
+
+        Assert.Equal(new WindowSettings(1024, 768, false), Launch().Window);
+        Assert.Equal(new Dictionary<string, string> { ["coin"] = "5" }, Read(PrefsFile));
+        Assert.Equal(2, Read(DesktopFile).Count);
+    }
+
+    [Fact]
+    public void The_window_keys_stay_in_the_games_store_until_the_desktop_file_holds_them()
+    {
+        File.WriteAllText(PrefsFile, """{"coin": 5, "window.width": "wide", "window.height": 900}""");
+        // Something in the way of the desktop file's write.
+        string blocker = DesktopFile + SettingsStore.TempSuffix;
+        Directory.CreateDirectory(blocker);
+        using (var log = new LogCapture())
+        {
+            Launch();
+            Assert.Contains(log.lines, l => l.Contains("left in " + PrefsFile));
+        }
+        Assert.Equal(3, Read(PrefsFile).Count);
+        Assert.False(File.Exists(DesktopFile));
+
+        Directory.Delete(blocker);
+        Launch();
+        // Moved as they were, the word included: a later launch still sees what was stored.
+        Assert.Equal(new Dictionary<string, string> { ["coin"] = "5" }, Read(PrefsFile));
+        Assert.Equal(new Dictionary<string, string> { ["window.width"] = "\"wide\"", ["window.height"] = "900" }, Read(DesktopFile));
     }
 
     [Theory]
-    [InlineData("100", "720", "0")]      // narrower than any usable window
-    [InlineData("1280", "0", "0")]
-    [InlineData("-1280", "720", "0")]
-    [InlineData("99999", "720", "0")]    // wider than any screen
-    [InlineData("1280", "720", "7")]     // a switch that is neither off nor on
-    [InlineData("\"wide\"", "720", "0")] // a word where a number belongs
-    [InlineData(null, "900", "0")]       // half a size
-    public void A_damaged_window_setting_falls_back_to_1280_by_720_in_a_window(string? width, string? height, string? fullscreen)
+    [InlineData("100", "720", "0", "window.width")]      // narrower than any usable window
+    [InlineData("1280", "0", "0", "window.height")]
+    [InlineData("-1280", "720", "0", "window.width")]
+    [InlineData("99999", "720", "0", "window.width")]    // wider than any screen
+    [InlineData("1280", "720", "7", "window.fullscreen")] // a switch that is neither off nor on
+    [InlineData("\"wide\"", "720", "0", "window.width")] // a word where a number belongs
+    [InlineData(null, "900", "0", "window.width")]       // half a size
+    public void A_damaged_window_setting_falls_back_to_1280_by_720_in_a_window_and_says_which(
+        string? width, string? height, string? fullscreen, string named)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "raildash-window-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(dir);
-            var entries = new List<string>();
-            if (width != null) entries.Add($"\"window.width\": {width}");
-            if (height != null) entries.Add($"\"window.height\": {height}");
-            if (fullscreen != null) entries.Add($"\"window.fullscreen\": {fullscreen}");
-            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{" + string.Join(", ", entries) + "}");
+        var entries = new List<string>();
+        if (width != null) entries.Add($"\"window.width\": {width}");
+        if (height != null) entries.Add($"\"window.height\": {height}");
+        if (fullscreen != null) entries.Add($"\"window.fullscreen\": {fullscreen}");
+        File.WriteAllText(DesktopFile, "{" + string.Join(", ", entries) + "}");
 
-            var store = SettingsStore.Open(dir);
-            Assert.True(store.HasKey("window.height"));
-            Assert.Equal(new WindowSettings(1280, 720, false), WindowSettings.Load(store));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        using var log = new LogCapture();
+        Assert.Equal(Default, Launch().Window);
+        var warning = Assert.Single(log.lines);
+        Assert.Contains(DesktopFile, warning);
+        Assert.Contains(named, warning);
+        Assert.Contains("1280 × 720", warning);
+        // The file is left as it was, for the player to mend or the next change to replace.
+        Assert.Equal(entries.Count, Read(DesktopFile).Count);
+    }
+
+    [Fact]
+    public void A_desktop_file_that_is_no_settings_file_is_moved_aside_and_the_games_store_is_untouched()
+    {
+        File.WriteAllText(DesktopFile, "{ window: wide");
+        File.WriteAllText(PrefsFile, """{"coin": 5}""");
+
+        Assert.Equal(Default, Launch().Window);
+        Assert.Single(Directory.GetFiles(dir, DesktopSettings.FileName + SettingsStore.DamagedMarker + "*"));
+        Assert.Equal(new Dictionary<string, string> { ["coin"] = "5" }, Read(PrefsFile));
     }
 
     [Fact]
     public void A_size_too_small_to_be_a_window_is_not_written()
     {
-        var store = SettingsStore.InMemory();
-        new WindowSettings(1024, 600, false).Save(store);
-        new WindowSettings(0, 0, true).Save(store);
-        Assert.Equal(new WindowSettings(1024, 600, true), WindowSettings.Load(store));
+        var desktop = DesktopSettings.Open(SettingsStore.InMemory());
+        desktop.Remember(new WindowSettings(1024, 600, false));
+        desktop.Remember(new WindowSettings(0, 0, true));
+        Assert.Equal(new WindowSettings(1024, 600, true), desktop.Window);
     }
 }

@@ -47,20 +47,28 @@ public sealed class SettingsStore
     /// <summary>Called after the temporary file is written and before it replaces the old one; a test hook that can fake a crash.</summary>
     internal Action<string>? beforeReplace;
 
-    SettingsStore(string? directory)
+    SettingsStore(string? directory, string fileName)
     {
         if (directory == null) return;
         DirectoryPath = Path.GetFullPath(directory);
-        FilePath = Path.Combine(DirectoryPath, FileName);
+        FilePath = Path.Combine(DirectoryPath, fileName);
     }
 
-    public static SettingsStore InMemory() => new(null);
+    public static SettingsStore InMemory() => new(null, FileName);
 
     /// <summary>Opens the store of a data directory, reading prefs.json if there is one.</summary>
-    public static SettingsStore Open(string directory)
+    public static SettingsStore Open(string directory) => Open(directory, FileName);
+
+    /// <summary>
+    /// Opens another file of the same form in a data directory (a host's own settings): the same
+    /// safe save, and the same handling of a damaged file.
+    /// </summary>
+    public static SettingsStore Open(string directory, string fileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
-        var store = new SettingsStore(directory);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (Path.GetFileName(fileName) != fileName) throw new ArgumentException($"'{fileName}' is not a bare file name.", nameof(fileName));
+        var store = new SettingsStore(directory, fileName);
         store.Load();
         return store;
     }
@@ -71,6 +79,13 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.ContainsKey(key);
+    }
+
+    /// <summary>True when the key holds a string (false when it is absent or holds an integer).</summary>
+    public bool IsString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.isString;
     }
 
     /// <summary>The integer under the key; the default when it is absent or holds a string.</summary>

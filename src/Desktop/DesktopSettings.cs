@@ -1,0 +1,103 @@
+using System.Globalization;
+using RailDash.Desktop.Window;
+using RailDash.Engine;
+
+namespace RailDash.Desktop;
+
+/// <summary>
+/// The desktop build's own settings: how the game sits on this machine, apart from what the game
+/// itself remembers. They live in desktop.json beside the game's prefs.json in the data directory,
+/// in the same form and with the same safe save and damaged-file handling, so the game's store
+/// holds only the game's keys. Every setting is read through a check of its range: a missing value
+/// takes its default quietly, a bad one takes its default with a warning that names the file and
+/// the key, and the file is left as it is until the player changes the setting again.
+/// Today it holds the window. Earlier builds kept the window's keys in prefs.json; the first
+/// launch that finds them there moves them over, values as they were.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "desktop.json";
+
+    readonly SettingsStore file;
+
+    DesktopSettings(SettingsStore file) => this.file = file;
+
+    /// <summary>Where the window opens: the size and full screen of the last launch, or the default.</summary>
+    public WindowSettings Window { get; private set; }
+
+    public bool HasUnsavedChanges => file.HasUnsavedChanges;
+
+    /// <summary>
+    /// Opens the desktop settings beside the game's store (in memory beside an in-memory one) and
+    /// moves over the window keys the game's store may still hold.
+    /// </summary>
+    public static DesktopSettings Open(SettingsStore prefs)
+    {
+        var file = prefs.DirectoryPath == null ? SettingsStore.InMemory() : SettingsStore.Open(prefs.DirectoryPath, FileName);
+        var settings = new DesktopSettings(file);
+        settings.MoveOutOf(prefs, WindowSettings.Keys);
+        settings.Window = WindowSettings.Load(file, out string? problem);
+        var fallback = WindowSettings.Default;
+        if (problem != null)
+            settings.Warn(problem, FormattableString.Invariant($"the window opens at {fallback.Width} × {fallback.Height}, not full screen"));
+        return settings;
+    }
+
+    /// <summary>Takes the window as the player left it; it reaches the disk with <see cref="Save"/>.</summary>
+    public void Remember(WindowSettings window)
+    {
+        window.Save(file);
+        Window = WindowSettings.Load(file);
+    }
+
+    /// <summary>Writes what changed; false (logged by the store) when the file could not be written.</summary>
+    public bool Save() => file.Save();
+
+    /// <summary>
+    /// What is wrong with the number under a key, or null when it is within its range (or absent
+    /// and not required).
+    /// </summary>
+    internal static string? CheckNumber(SettingsStore store, string key, int min, int max, bool required)
+    {
+        if (!store.HasKey(key)) return required ? key + " is missing" : null;
+        if (store.IsString(key)) return key + " holds text, not a number";
+        int value = store.GetInt(key);
+        if (value >= min && value <= max) return null;
+        return string.Create(CultureInfo.InvariantCulture, $"{key} is {value}, outside {min} to {max}");
+    }
+
+    void Warn(string problem, string consequence) => Log.Warning($"{file.FilePath ?? FileName}: {problem}; {consequence}.");
+
+    /// <summary>
+    /// Moves keys from the game's store into this file. The game's store lets go of them only once
+    /// this file holds them on disk, so a failure or a crash at any point loses nothing; keys this
+    /// file already has are newer than what an older build left behind, and win.
+    /// </summary>
+    void MoveOutOf(SettingsStore prefs, string[] keys)
+    {
+        if (!HasAny(prefs, keys)) return;
+        if (!HasAny(file, keys))
+            foreach (var key in keys) Copy(key, prefs, file);
+        if (!file.Save())
+        {
+            Log.Warning($"The window settings are left in {prefs.FilePath} for now: {FileName} could not be written.");
+            return;
+        }
+        foreach (var key in keys) prefs.DeleteKey(key);
+        if (prefs.Save() && prefs.DirectoryPath != null)
+            Log.Info($"Moved the window settings from {SettingsStore.FileName} to {FileName} in {prefs.DirectoryPath}.");
+    }
+
+    static bool HasAny(SettingsStore store, string[] keys)
+    {
+        foreach (var key in keys) if (store.HasKey(key)) return true;
+        return false;
+    }
+
+    static void Copy(string key, SettingsStore from, SettingsStore to)
+    {
+        if (!from.HasKey(key)) return;
+        if (from.IsString(key)) to.SetString(key, from.GetString(key));
+        else to.SetInt(key, from.GetInt(key));
+    }
+}
