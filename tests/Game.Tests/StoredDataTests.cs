@@ -86,6 +86,17 @@ public class StoredDataTests
     [InlineData("giay", 0, 1, 1)]
     [InlineData("magnet", 4, 1, 5)]
     [InlineData("x2", 5, 1, 6)]
+    // A sum past the ends of the stored range stops there instead of wrapping round.
+    [InlineData("coin", int.MaxValue - 100, 250, int.MaxValue)]
+    [InlineData("coin", int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData("coin", int.MinValue + 5, -10, int.MinValue)]
+    [InlineData("key", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("van", int.MaxValue - 2, 3, int.MaxValue)]
+    [InlineData("fly", int.MinValue, -1, int.MinValue)]
+    [InlineData("itemfly", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("giay", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("magnet", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("x2", int.MaxValue, 1, int.MaxValue)]
     public void Counters_add_their_signed_argument(string key, int start, int amount, int end)
     {
         var store = SettingsStore.InMemory();

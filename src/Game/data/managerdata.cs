@@ -74,7 +74,10 @@ public sealed class managerdata : Component
 
     static void Add(string key, int amount)
     {
-        PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key, 0) + amount);
+        // A balance near the top of the stored range must not wrap round into a debt: the sum stops
+        // at the ends of the range instead.
+        long sum = (long)PlayerPrefs.GetInt(key, 0) + amount;
+        PlayerPrefs.SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
         PlayerPrefs.Save();
     }
 
