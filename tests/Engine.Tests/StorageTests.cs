@@ -90,11 +90,6 @@ public sealed class StorageTests : IDisposable
         { "not json", Encoding.UTF8.GetBytes("coin=120") },
         { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "a bare number", Encoding.UTF8.GetBytes("17") },
-        { "a fraction", Encoding.UTF8.GetBytes("""{ "coin": 1.5 }""") },
-        { "beyond 32 bits", Encoding.UTF8.GetBytes("""{ "coin": 3000000000 }""") },
-        { "a boolean", Encoding.UTF8.GetBytes("""{ "coin": true }""") },
-        { "a nested object", Encoding.UTF8.GetBytes("""{ "coin": { "n": 1 } }""") },
-        { "a null", Encoding.UTF8.GetBytes("""{ "coin": null }""") },
         { "binary junk", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x80, 0x01, 0xC3, 0x28 } },
         { "bad utf-8 in a string", new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xC3, 0x28, 0x22, 0x7D } },
     };
@@ -130,6 +125,88 @@ public sealed class StorageTests : IDisposable
         store.SetInt("coin", 3);
         Assert.True(store.Save());
         Assert.Equal(3, SettingsStore.Open(dir.Path).GetInt("coin"));
+    }
+
+    [Theory]
+    [InlineData("1234.0")]
+    [InlineData("1.5")]
+    [InlineData("1e3")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("""{ "n": 1 }""")]
+    [InlineData("[1, 2]")]
+    [InlineData("1099511627776")] // 2^40
+    [InlineData("-3000000000")]
+    public void One_value_of_the_wrong_kind_is_skipped_and_every_other_key_is_kept(string badValue)
+    {
+        string original = "{ \"key\": 3, \"coin\": " + badValue + ", \"nowcharacter\": \"nvgau\", \"van\": -2 }";
+        File.WriteAllText(PrefsPath, original);
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal(3, store.Count);
+        Assert.False(store.HasKey("coin"));
+        Assert.Equal((3, -2, "nvgau"), (store.GetInt("key"), store.GetInt("van"), store.GetString("nowcharacter")));
+        // The original stays beside the store, byte for byte, and one line says which key went.
+        var copy = Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + SettingsStore.DamagedMarker + "*"));
+        Assert.Equal(original, File.ReadAllText(copy));
+        var warning = Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
+        Assert.Contains("\"coin\"", warning.message);
+        Assert.Contains(copy, warning.message);
+        Assert.DoesNotContain("\"key\"", warning.message);
+
+        // The next save writes a clean file with the good keys as they were.
+        Assert.True(store.Save());
+        var again = SettingsStore.Open(dir.Path);
+        Assert.Equal((3, -2, "nvgau", false), (again.GetInt("key"), again.GetInt("van"), again.GetString("nowcharacter"), again.HasKey("coin")));
+        Assert.Single(Directory.GetFiles(dir.Path, "*" + SettingsStore.DamagedMarker + "*"));
+    }
+
+    [Fact]
+    public void Several_bad_values_are_named_in_one_line()
+    {
+        File.WriteAllText(PrefsPath, """{ "coin": true, "key": 2, "van": 1.5, "fly": null }""");
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal(2, store.GetInt("key"));
+        Assert.Equal(1, store.Count);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        foreach (var key in new[] { "\"coin\"", "\"van\"", "\"fly\"" }) Assert.Contains(key, warning.message);
+    }
+
+    [Theory]
+    [InlineData("""{ "coin": 5, "nowcharacter": "nvgau" }""", 0)]
+    [InlineData("""{ "coin": 5, "nowcharacter": "nvgau", "fly": true }""", 1)]
+    public void A_byte_order_mark_is_read_as_the_utf8_it_is(string json, int copies)
+    {
+        File.WriteAllBytes(PrefsPath, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(json)]);
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal((5, "nvgau"), (store.GetInt("coin"), store.GetString("nowcharacter")));
+        Assert.Equal(copies, Directory.GetFiles(dir.Path, "*" + SettingsStore.DamagedMarker + "*").Length);
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void A_value_read_as_the_other_kind_gives_the_default_and_is_logged_once_per_key()
+    {
+        File.WriteAllText(PrefsPath, """{ "coin": "1200", "nowcharacter": 7, "key": 1 }""");
+        var store = SettingsStore.Open(dir.Path);
+        Assert.Empty(log.Lines);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(0, store.GetInt("coin"));
+            Assert.Equal("", store.GetString("nowcharacter"));
+            Assert.Equal(1, store.GetInt("key"));
+        }
+
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+        Assert.True(log.Has(LogLevel.Warning, "\"coin\""));
+        Assert.True(log.Has(LogLevel.Warning, "\"nowcharacter\""));
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public sealed class SettingsStore
     bool dirty;
     // Set when the file exists but could not be read; writing over it would lose the player's data.
     bool writeBlocked;
+    // Keys already reported as read for the other kind, so a counter read every frame says it once.
+    HashSet<string>? wrongKindNoted;
+
+    static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     static SettingsStore current = InMemory();
 
@@ -88,18 +92,31 @@ public sealed class SettingsStore
         return values.TryGetValue(key, out var v) && v.isString;
     }
 
-    /// <summary>The integer under the key; the default when it is absent or holds a string.</summary>
+    /// <summary>The integer under the key; the default when it is absent or holds a string (logged once).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var v) && !v.isString ? v.number : defaultValue;
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (!v.isString) return v.number;
+        NoteWrongKind(key, "text where a number belongs");
+        return defaultValue;
     }
 
-    /// <summary>The string under the key; the default when it is absent or holds an integer.</summary>
+    /// <summary>The string under the key; the default when it is absent or holds an integer (logged once).</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var v) && v.isString ? v.text! : defaultValue;
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.isString) return v.text!;
+        NoteWrongKind(key, "a number where text belongs");
+        return defaultValue;
+    }
+
+    void NoteWrongKind(string key, string what)
+    {
+        wrongKindNoted ??= new HashSet<string>(StringComparer.Ordinal);
+        if (wrongKindNoted.Add(key))
+            Log.Warning($"The setting \"{LogText.Clip(key)}\" holds {what}; it is read as the default.");
     }
 
     public void SetInt(string key, int value)
@@ -203,32 +220,44 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writeBlocked = true;
-            Log.Error($"Could not read the settings file {path}: {e.Message}. Starting from defaults; the file is left untouched and nothing is saved over it.");
+            Log.Error($"Could not read the settings file {path}: {Reason(e)}. Starting from defaults; the file is left untouched and nothing is saved over it.");
             return;
         }
 
-        string? problem = Parse(bytes, values);
-        if (problem == null) return;
-        values.Clear();
-        MoveAside(path, problem);
+        var skipped = new List<string>();
+        string? problem = Parse(bytes, values, skipped);
+        if (problem != null)
+        {
+            values.Clear();
+            MoveAside(path, problem);
+        }
+        else if (skipped.Count > 0) KeepOriginalBeside(path, skipped);
     }
 
-    /// <summary>Reads the stored object into the map; returns what is wrong with it, or null.</summary>
-    static string? Parse(byte[] bytes, Dictionary<string, StoredValue> into)
+    /// <summary>
+    /// Reads the stored object into the map, leaving out (and naming in <paramref name="skipped"/>)
+    /// values that are neither a 32-bit integer nor a string. Returns what is wrong with the file as
+    /// a whole, or null.
+    /// </summary>
+    static string? Parse(byte[] bytes, Dictionary<string, StoredValue> into, List<string> skipped)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; it is still UTF-8.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow }); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow }); }
         catch (JsonException e) { return "it is not valid JSON (" + e.Message + ")"; }
         catch (ArgumentException e) { return "it is not valid text (" + e.Message + ")"; }
         using (doc)
         {
-            try { return ReadObject(doc.RootElement, into); }
-            // Names and strings are decoded on demand; bad UTF-8 inside them shows up here.
+            try { return ReadObject(doc.RootElement, into, skipped); }
+            // Names and strings are decoded on demand; bad UTF-8 inside them shows up here, and a
+            // file with broken bytes is not trusted key by key.
             catch (InvalidOperationException e) { return "it holds text that is not valid UTF-8 (" + e.Message + ")"; }
         }
     }
 
-    static string? ReadObject(JsonElement root, Dictionary<string, StoredValue> into)
+    static string? ReadObject(JsonElement root, Dictionary<string, StoredValue> into, List<string> skipped)
     {
         if (root.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
         foreach (var property in root.EnumerateObject())
@@ -242,17 +271,46 @@ public sealed class SettingsStore
                     into[property.Name] = StoredValue.Of(n);
                     break;
                 default:
-                    return $"the value of \"{property.Name}\" is neither a 32-bit integer nor a string";
+                    skipped.Add(property.Name);
+                    break;
             }
         }
         return null;
     }
 
-    void MoveAside(string path, string problem)
+    /// <summary>
+    /// After values were left out: the file as it was is copied beside it (the next save writes
+    /// the store without them) and one line names what went.
+    /// </summary>
+    void KeepOriginalBeside(string path, List<string> skipped)
+    {
+        var names = new System.Text.StringBuilder();
+        foreach (var key in skipped)
+            names.Append(names.Length == 0 ? "" : ", ").Append('"').Append(LogText.Clip(key)).Append('"');
+        string copy = FreeAsideName(path);
+        try { File.Copy(path, copy); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeBlocked = true;
+            Log.Error($"The settings file {path} has values that are neither a 32-bit integer nor a string ({names}) and no copy of it could be kept: {Reason(e)}. Those values are skipped and nothing is saved over the file.");
+            return;
+        }
+        dirty = true;
+        Log.Warning($"The settings file {path} has values that are neither a 32-bit integer nor a string: {names}. They are skipped and every other setting is kept; the file as it was is copied to {copy}.");
+    }
+
+    /// <summary>A name beside the file for a damaged copy that no earlier copy holds yet.</summary>
+    static string FreeAsideName(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string aside = path + DamagedMarker + stamp;
         for (int n = 1; File.Exists(aside); n++) aside = path + DamagedMarker + stamp + "-" + n;
+        return aside;
+    }
+
+    void MoveAside(string path, string problem)
+    {
+        string aside = FreeAsideName(path);
         try
         {
             File.Move(path, aside);
@@ -261,9 +319,12 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writeBlocked = true;
-            Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {e.Message}. Starting from defaults; nothing is saved over it.");
+            Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {Reason(e)}. Starting from defaults; nothing is saved over it.");
         }
     }
+
+    /// <summary>An exception's message as part of a sentence: without its own closing full stop.</summary>
+    static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
 
     static void TryDelete(string path)
     {
