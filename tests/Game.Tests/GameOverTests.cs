@@ -256,6 +256,45 @@ public class GameOverTests
         Assert.True(UImanager.coinmuving > 0);
     }
 
+    [Theory]
+    [InlineData(100000)]
+    [InlineData(300)] // a new best: the tally opens with the tap on its panel
+    public void Play_again_pressed_as_the_panel_opens_keeps_the_new_runs_score_and_coins_and_tallies_the_last_run(int best)
+    {
+        using var h = new SceneHarness(Player(coins: 100, best: best));
+        h.StartRun();
+        var ui = h.Screens;
+        h.StepSeconds(2);
+        h.Die(500, 7);
+        h.AwaitGameOver();
+        if (IsUp(ui.newcoinmaxmung)) h.Click(ui.newcoinmaxmung!.GetComponent<Button>()!);
+        Assert.True(IsUp(ui.panellost));
+        Assert.Equal(107, h.Store.GetInt("coin"));
+
+        // Pressed before the runner is made ready and before the tally has counted anything.
+        h.Click(ui.Playagainshowhide!);
+        Assert.True(Playermuving.isplay);
+        UImanager.coin += 9; // picked up at the start of the new run
+        int score = UImanager.coinmuving;
+        for (int i = 0; i < 180; i++)
+        {
+            h.Step();
+            Assert.True(UImanager.coinmuving >= score, $"the new run's score fell from {score} to {UImanager.coinmuving} at frame {i}");
+            score = UImanager.coinmuving;
+            Assert.True(UImanager.coin >= 9, $"the new run's coins fell to {UImanager.coin} at frame {i}");
+        }
+        Assert.True(score > 0);
+        Assert.True(score < 500, $"the new run carried the last run's score on: {score}");
+
+        // The tally behind counted the run that ended, and credited nothing of the new one.
+        Assert.Equal("500", Shown(ui.yourcoinmuvingnow));
+        Assert.Equal("7", Shown(ui.yourcoinnow));
+        Assert.Equal(107, h.Store.GetInt("coin"));
+        int newRun = UImanager.coin;
+        h.Die(UImanager.coinmuving, newRun);
+        Assert.Equal(107 + newRun, h.Store.GetInt("coin"));
+    }
+
     [Fact]
     public void Home_from_the_game_over_panel_loads_the_scene_again_and_starts_at_the_loading_screen()
     {

@@ -15,6 +15,15 @@ public sealed partial class UImanager
         Show(panelmain, false);
         StartCoroutine(Playdelay());
         Soundmanager.soundmanager?.PlayPoliceSound();
+        CountRunStart();
+    }
+
+    /// <summary>Runs started in this scene; a tally still under way knows by it that its run is over.</summary>
+    int runnumber;
+
+    void CountRunStart()
+    {
+        runnumber++;
         RunStats.runs++;
     }
 
@@ -124,6 +133,8 @@ public sealed partial class UImanager
         ShowBanner();
         Show(Playagainshowhide, false);
         calll = false;
+        // Whatever the ended run still had uncredited goes to the balance before its counters clear.
+        CreditRunCoins(Data);
         ClearRun();
         Show(panellost, false);
         Show(panelseleckey, false);
@@ -131,11 +142,13 @@ public sealed partial class UImanager
         Show(paneloading, false);
         // The last game over put the proximity zones to sleep and closed the camera's view.
         goodCPU.intance?.GetStartrotay(true);
+        // The score counts from here even when the runner is still being made ready after the game over.
+        runner?.Scorefromhere();
         Perencamera.managerscen?.playallgame();
         StartCoroutine(playagain());
         showitembuyflylong();
         emty.emtyplayer?.ResutTranformemty();
-        RunStats.runs++;
+        CountRunStart();
     }
 
     /// <summary>The run is on at once; the runner is kept running and the headstart offered again.</summary>

@@ -16,11 +16,11 @@ public sealed partial class UImanager
         Playermuving.isplay = false;
         if (!showthenewsocore)
         {
-            ClearTally();
+            var ended = OpenTally();
             Show(panellost, true);
             yield return wait1;
 
-            FillTally();
+            FillTally(ended);
             Show(panelseleckey, false);
             yield return wait1;
         }
@@ -61,32 +61,52 @@ public sealed partial class UImanager
         Show(panelcoin, true);
         Show(opennewHideSocore, false);
         Show(newcoinmaxmung, false);
-        ClearTally();
+        var ended = OpenTally();
         Show(panellost, true);
         yield return wait1;
 
-        FillTally();
+        FillTally(ended);
         Show(panellost, true);
     }
 
-    /// <summary>The panel opens on this run's count-up from nothing and what the player has now, not on the last run's figures.</summary>
-    void ClearTally()
+    /// <summary>The run a tally counts: which one it was and what it ended with.</summary>
+    readonly record struct EndedRun(int run, int score, int coins);
+
+    /// <summary>
+    /// The panel opens on this run's count-up from nothing and what the player has now, not on the
+    /// last run's figures; the run it counts is taken as it ended.
+    /// </summary>
+    EndedRun OpenTally()
     {
+        CreditRunCoins(Data);
         SetText(yourcoinmuvingnow, 0);
         SetText(yourcoinnow, 0);
         SetText(yourcoinmuving, BestScore);
         GetAllValueToPanelCoinLost();
+        return new EndedRun(runnumber, coinmuving, coin);
     }
 
-    /// <summary>The run's coins credited, the count-up started, and the best, balance and keys shown.</summary>
-    void FillTally()
+    /// <summary>
+    /// The run's coins credited, the count-up started, and the best, balance and keys shown. Play
+    /// again is open as soon as the panel is: a run started meanwhile has counters of its own,
+    /// which the tally leaves alone, counting up what the ended run had when the panel opened.
+    /// </summary>
+    void FillTally(EndedRun ended)
     {
         SetText(yourcoinmuving, BestScore);
-        CreditRunCoins(Data);
-        StartCoroutine(delayforcoinmuving(coinmuving, coin));
+        bool stillcurrent = ended.run == runnumber;
+        int score = ended.score, coins = ended.coins;
+        if (stillcurrent)
+        {
+            // A coin the fallen runner touched after the panel opened counts too.
+            CreditRunCoins(Data);
+            score = coinmuving;
+            coins = coin;
+        }
+        StartCoroutine(delayforcoinmuving(score, coins));
         SetText(yourcoin, Balance);
         SetText(yourkeytxt, Keys);
-        ClearRun();
+        if (stillcurrent) ClearRun();
     }
 
     /// <summary>Counts the tally up in twenty steps and always ends on the exact figures.</summary>

@@ -11,6 +11,9 @@ public sealed partial class Playermuving
     static readonly WaitForSeconds waitrestart = new(0.5f);
     static readonly Vector3 ModelBelowBody = new(0f, -1f, 0f);
 
+    /// <summary>The restart after a game over has yet to give the next run its score origin.</summary>
+    bool scoreoriginpending;
+
     /// <summary>The start pose of a run: middle lane, standing, the figure facing down the track.</summary>
     public void intheplaysceenmain()
     {
@@ -71,6 +74,7 @@ public sealed partial class Playermuving
     public IEnumerator playagain(int value)
     {
         _ = value;
+        scoreoriginpending = true;
         Time.timeScale = 1f;
         SetBool("again", false);
         SetBool("play", true);
@@ -100,11 +104,19 @@ public sealed partial class Playermuving
         if (capsule != null) capsule.enabled = true;
         var headCollider = head?.GetComponent<Collider>();
         if (headCollider != null) headCollider.enabled = true;
-        savethetranformcheckformuvingvoin = transform.position.Z;
+        // A run started again within the half second already counts from its own start.
+        if (scoreoriginpending) Scorefromhere();
         emty.emtyplayer?.Agan();
         if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
         RootMotionOff();
         touchtheship = false;
+    }
+
+    /// <summary>The run's score counts from where the runner stands now.</summary>
+    public void Scorefromhere()
+    {
+        savethetranformcheckformuvingvoin = transform.position.Z;
+        scoreoriginpending = false;
     }
 
     /// <summary>Freezes the runner where it is.</summary>
