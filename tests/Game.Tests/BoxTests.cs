@@ -49,6 +49,39 @@ public class BoxTests
     }
 
     [Fact]
+    public void Every_bought_box_opens_at_once_and_none_closes_without_its_prize_with_the_shop_header_up_to_date()
+    {
+        var (h, ui, data) = Scene();
+        using var _ = h;
+        data.savecoin(1500);
+        ui.onpenshop();
+        var box = ui.panelbox!.transform.Find("box")!.gameObject.GetComponent<Button>()!;
+        // A box every 2.5 s, each bought well within 5 s of opening the one before.
+        for (int i = 0; i < 3; i++)
+        {
+            ui.ClicBuyMysteryBox();
+            Assert.True(ui.panelbox.activeSelf);
+            var paid = Balance(data);
+            ui.tabtoclosebox();
+            Assert.True(ui.panelbox.activeSelf, $"box {i} closed before it gave its prize");
+            Assert.Equal(paid, Balance(data));
+
+            h.Click(box);
+            Assert.NotEqual(paid, Balance(data));
+            Assert.True(ui.yourrandumitembox!.gameObject.activeSelf, $"box {i} showed no prize");
+            Assert.Equal(data.Getcoin().ToString(), ui.txtcoininshop!.text);
+            Assert.Equal(data.getkey().ToString(), ui.txtkeyinshop!.text);
+            Assert.Equal("You have : " + data.getvan(), ui.counHoverboard!.text);
+
+            h.StepSeconds(2.1);
+            ui.tabtoclosebox();
+            Assert.False(ui.panelbox.activeSelf);
+            Assert.True(ui.shoppanel!.activeSelf);
+            if (data.Getcoin() < UImanager.MysteryBoxPrice) data.savecoin(UImanager.MysteryBoxPrice);
+        }
+    }
+
+    [Fact]
     public void A_box_from_a_run_goes_on_to_the_tally_when_closed_even_unopened()
     {
         var (h, ui, data) = Scene();

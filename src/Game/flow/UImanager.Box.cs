@@ -28,9 +28,16 @@ public sealed partial class UImanager
     /// <summary>The final game over of a run that collected a box: the box opens before the tally.</summary>
     partial void OpenCollectedBox() => openbox();
 
+    /// <summary>The box on the panel has drawn its prize.</summary>
+    bool boxdrawn;
+
     /// <summary>Shows the closed box.</summary>
     public void openbox()
     {
+        // A new box is opened at once: the hold against drawing twice belongs to the box before.
+        boxdrawn = false;
+        StopCoroutine(reopenhold);
+        alowopen = true;
         panelbox?.SetActive(true);
         var animator = GetComponent<Animator>();
         if (animator == null) return;
@@ -38,13 +45,13 @@ public sealed partial class UImanager
         animator.SetBool("box", true);
     }
 
-    /// <summary>A tap on the box: it opens with its burst and draws a prize, unless it opened less than 5 s ago.</summary>
+    /// <summary>A tap on the box: it opens with its burst and draws a prize, unless this box opened less than 5 s ago.</summary>
     public void tabtothebox()
     {
         if (alowopen)
         {
             alowopen = false;
-            StartCoroutine(DelayforOpen());
+            reopenhold = StartCoroutine(DelayforOpen());
             var animator = GetComponent<Animator>();
             if (animator != null)
             {
@@ -52,6 +59,7 @@ public sealed partial class UImanager
                 animator.SetBool("open", true);
             }
             randumiteminthebox();
+            boxdrawn = true;
             showieffcts?.SetActive(true);
         }
         // Every tap holds the close off for 2 s from that tap, so an earlier hold must not end it sooner.
@@ -60,7 +68,7 @@ public sealed partial class UImanager
         closehold = StartCoroutine(delayOpen());
     }
 
-    Routine? closehold;
+    Routine? closehold, reopenhold;
 
     public IEnumerator DelayforOpen()
     {
@@ -86,6 +94,8 @@ public sealed partial class UImanager
             case 2: data?.savevan(3); break;
             default: data?.savekey(1); break;
         }
+        // A box bought in the shop opens over it: its counters show the prize at once.
+        if (data != null) Shopbalances(data);
         if (yourrandumitembox != null)
         {
             yourrandumitembox.text = BoxPrizes[draw];
@@ -94,10 +104,14 @@ public sealed partial class UImanager
         showtexbox?.gameObject.SetActive(true);
     }
 
-    /// <summary>A tap to close: the panel goes, and a box from a run goes on to the tally.</summary>
+    /// <summary>
+    /// A tap to close: the panel goes, and a box from a run goes on to the tally. A box bought in
+    /// the shop stays until it has been opened: the player paid for its prize.
+    /// </summary>
     public void tabtoclosebox()
     {
         if (!Closebox) return;
+        if (buyitemboxintheshop && !boxdrawn) return;
         showieffcts?.SetActive(false);
         var animator = GetComponent<Animator>();
         if (animator != null)

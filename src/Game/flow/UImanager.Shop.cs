@@ -176,6 +176,12 @@ public sealed partial class UImanager
         if (data == null || data.Getcoin() < HoverboardPrice) return;
         data.savecoin(-HoverboardPrice);
         data.savevan(1);
+        Shopbalances(data);
+    }
+
+    /// <summary>The shop's keys, coins and hoverboards as they are now.</summary>
+    void Shopbalances(managerdata data)
+    {
         Shopcounters();
         Settext(counHoverboard, "You have : " + Number(data.getvan()));
     }
