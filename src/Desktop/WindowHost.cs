@@ -1,3 +1,4 @@
+using System.Globalization;
 using RailDash.Desktop.Window;
 using RailDash.Engine;
 using Raylib_cs;
@@ -98,7 +99,8 @@ public static class WindowHost
         if (shotPath != null)
         {
             // No picture is not a success, whatever ended the loop first.
-            Console.Error.WriteLine($"raildash: the game ended at {session.SimSeconds:0.##} s, before the screenshot at {shotAt:0.##} s; nothing was written");
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"raildash: the game ended at {session.SimSeconds:0.##} s, before the screenshot at {shotAt:0.##} s; nothing was written"));
             return 1;
         }
         return 0;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace RailDash.Game.Tests;
@@ -104,20 +103,6 @@ public sealed class WindowProcessTests : IDisposable
         Assert.False(File.Exists(shot));
     }
 
-    static (int code, string stdout, string stderr) Raildash(Action<IDictionary<string, string?>>? environment, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raildash.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("raildash did not finish in two minutes");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int code, string stdout, string stderr) Raildash(Action<IDictionary<string, string?>>? environment, params string[] args) =>
+        RaildashProcess.Run(environment, args);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using RailDash.Engine;
 
@@ -417,7 +418,8 @@ public struct RunnerModel
     }
 
     public override readonly string ToString() =>
-        $"t {time:0.000} z {z:0.00} x {x:0.00} y {y:0.00} vy {vy:0.0}{(grounded ? onRoof ? " roof" : " ground" : "")}{(Low ? " low" : "")}{(lateral != 0 ? " lateral" : "")}";
+        string.Create(CultureInfo.InvariantCulture,
+            $"t {time:0.000} z {z:0.00} x {x:0.00} y {y:0.00} vy {vy:0.0}{(grounded ? onRoof ? " roof" : " ground" : "")}{(Low ? " low" : "")}{(lateral != 0 ? " lateral" : "")}");
 
     /// <summary>The capsule's box, for reports.</summary>
     public readonly (Vector3 min, Vector3 max) Box()

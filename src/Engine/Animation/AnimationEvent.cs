@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 
 namespace RailDash.Engine;
@@ -40,7 +41,7 @@ public sealed class AnimationEvent
         if (callback != null)
         {
             try { callback(); }
-            catch (Exception e) { world.ReportError(animator, $"event at {time} s of state '{state.name}'", e); }
+            catch (Exception e) { world.ReportError(animator, string.Create(CultureInfo.InvariantCulture, $"event at {time} s of state '{state.name}'"), e); }
             return;
         }
 

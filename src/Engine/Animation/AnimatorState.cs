@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace RailDash.Engine;
@@ -98,7 +99,7 @@ public sealed class AnimatorState
     {
         // A time outside the clip would never be reached: refuse it where the scene is built.
         if (!(seconds >= 0f && seconds <= length))
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"State '{name}' is {length} s long.");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, string.Create(CultureInfo.InvariantCulture, $"State '{name}' is {length} s long."));
         return seconds;
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace RailDash.Engine;
 
 /// <summary>A sound: mono samples in [-1, 1] at a sample rate. The game builds its clips in code (see <see cref="ClipSynth"/>).</summary>
@@ -26,5 +28,5 @@ public sealed class AudioClip
     /// <summary>The samples, for back ends that upload them to a device.</summary>
     public ReadOnlySpan<float> samples => data;
 
-    public override string ToString() => $"{name} ({length:0.###} s at {sampleRate} Hz)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{name} ({length:0.###} s at {sampleRate} Hz)");
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace RailDash.Engine;
 
 /// <summary>
@@ -46,7 +48,7 @@ public static class ClipSynth
         ArgumentNullException.ThrowIfNull(name);
         int perNote = SampleCount(noteSeconds, sampleRate);
         if ((long)perNote * frequencies.Length > (long)(MaxSeconds * sampleRate))
-            throw new ArgumentOutOfRangeException(nameof(frequencies), $"A melody may last at most {MaxSeconds} s.");
+            throw new ArgumentOutOfRangeException(nameof(frequencies), string.Create(CultureInfo.InvariantCulture, $"A melody may last at most {MaxSeconds} s."));
         var data = new float[perNote * frequencies.Length];
         uint noise = 1;
         for (int i = 0; i < frequencies.Length; i++)
@@ -81,7 +83,7 @@ public static class ClipSynth
         int rate = CommonRate(clips);
         long length = 0;
         foreach (var c in clips) length += c.sampleCount;
-        if (length > (long)(MaxSeconds * rate)) throw new ArgumentException($"A clip may last at most {MaxSeconds} s.", nameof(clips));
+        if (length > (long)(MaxSeconds * rate)) throw new ArgumentException(string.Create(CultureInfo.InvariantCulture, $"A clip may last at most {MaxSeconds} s."), nameof(clips));
         var data = new float[length];
         int at = 0;
         foreach (var c in clips)
@@ -188,7 +190,7 @@ public static class ClipSynth
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         if (!(seconds >= 0f) || seconds > MaxSeconds)
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"A clip lasts from 0 to {MaxSeconds} s.");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, string.Create(CultureInfo.InvariantCulture, $"A clip lasts from 0 to {MaxSeconds} s."));
         return (int)Math.Round((double)seconds * sampleRate);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -103,7 +104,7 @@ public sealed class WebRequest : IAsyncWait
         else if (via.now >= deadline)
         {
             operation.Cancel();
-            Fail(WebError.Timeout, $"No answer from {Shorten(url)} within {timeoutSeconds:0.###} s.");
+            Fail(WebError.Timeout, string.Create(CultureInfo.InvariantCulture, $"No answer from {Shorten(url)} within {timeoutSeconds:0.###} s."));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace RailDash.Engine;
@@ -174,7 +175,7 @@ public readonly struct Bounds
         return p.X >= a0.X && p.X <= a1.X && p.Y >= a0.Y && p.Y <= a1.Y && p.Z >= a0.Z && p.Z <= a1.Z;
     }
 
-    public override string ToString() => $"Bounds(center {center}, size {size})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Bounds(center {center}, size {size})");
 }
 
 /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace RailDash.Engine;
@@ -75,7 +76,7 @@ public readonly struct Rect : IEquatable<Rect>
     public override int GetHashCode() => HashCode.Combine(x, y, width, height);
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
-    public override string ToString() => $"({x}, {y}, {width}×{height})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({x}, {y}, {width}×{height})");
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// The coin pattern that comes with each obstacle group, as the level designers wrote it: each
 /// entry starts at a moment after the group lands (steps of 0.2 s) and lies at a z offset from the
@@ -64,12 +66,12 @@ public static class CoinLayouts
     static Entry Parse(string line)
     {
         var parts = line.Split(':');
-        int slot = (int)MathF.Round(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) / 0.2f);
+        int slot = (int)MathF.Round(float.Parse(parts[0], CultureInfo.InvariantCulture) / 0.2f);
         var words = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words[0] == "item")
-            return new Entry(slot, true, default, 0, float.Parse(words[1]), default,
+            return new Entry(slot, true, default, 0, float.Parse(words[1], CultureInfo.InvariantCulture), default,
                 Enum.Parse<Makesupway.createitemposition>(words[2]));
-        return new Entry(slot, false, Enum.Parse<Makesupway.stylecreatecoin>(words[0]), int.Parse(words[1]),
-            float.Parse(words[2]), Enum.Parse<Makesupway.stylecreatecoinposisition>(words[3]), default);
+        return new Entry(slot, false, Enum.Parse<Makesupway.stylecreatecoin>(words[0]), int.Parse(words[1], CultureInfo.InvariantCulture),
+            float.Parse(words[2], CultureInfo.InvariantCulture), Enum.Parse<Makesupway.stylecreatecoinposisition>(words[3]), default);
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>The rows of every obstacle group, written as the level designers lay them out.</summary>
 public static class ObstacleLayouts
 {
@@ -59,7 +61,7 @@ public static class ObstacleLayouts
             foreach (var line in lines)
             {
                 var parts = line.Split(':');
-                int row = int.Parse(parts[0]) / 8;
+                int row = int.Parse(parts[0], CultureInfo.InvariantCulture) / 8;
                 var items = parts[1].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
                 rows[row] = Array.ConvertAll(items, Parse);
             }

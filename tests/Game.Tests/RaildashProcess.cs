@@ -1,0 +1,24 @@
+using System.Diagnostics;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>The built <c>raildash</c> program as a child process, its environment adjustable.</summary>
+internal static class RaildashProcess
+{
+    public static (int code, string stdout, string stderr) Run(Action<IDictionary<string, string?>>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raildash.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("raildash did not finish in two minutes");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
