@@ -81,4 +81,28 @@ public sealed class TextTests : IDisposable
         Assert.Equal("**" + expected, label.text);
         Assert.Equal(expected.Length + 2, label.length);
     }
+
+    [Fact]
+    public void Characters_shown_again_and_again_make_no_garbage_and_keep_their_string_while_unchanged()
+    {
+        var label = NewText();
+        label.SetCharacters("FPS : 59.99");
+        var first = label.text;
+        label.SetCharacters("FPS : 59.99");
+        Assert.Same(first, label.text);
+
+        Span<char> chars = stackalloc char[16];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            "FPS : ".CopyTo(chars);
+            (i * 1.25f).TryFormat(chars[6..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetCharacters(chars[..(6 + written)]);
+            label.SetNumber(-i * 1001L, 6);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("-199199", label.characters.ToString());
+        label.SetCharacters("FPS : 2.5");
+        Assert.Equal("FPS : 2.5", label.text);
+    }
 }

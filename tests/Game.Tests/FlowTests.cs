@@ -1,3 +1,4 @@
+using System.Globalization;
 using RailDash.Engine;
 using static RailDash.Game.Tests.FlowSteps;
 
@@ -143,15 +144,24 @@ public class FlowTests
     }
 
     [Fact]
-    public void The_frame_rate_read_out_follows_real_frames_even_while_the_game_is_frozen()
+    public void The_frame_rate_read_out_shows_the_smoothed_rate_as_a_float_from_real_frames_even_while_the_game_is_frozen()
     {
         using var h = new SceneHarness();
         h.StepSeconds(1);
         var ui = h.Screens;
-        Assert.Equal("FPS : 60", Shown(ui.SHOW));
+        // A second of 1/60 s frames smoothed from nothing: a little over 60, written as the float it is.
+        Assert.InRange(ShownRate(ui), 60.05f, 60.2f);
         Time.timeScale = 0f;
         h.StepSeconds(1);
-        Assert.Equal("FPS : 60", Shown(ui.SHOW));
+        Assert.InRange(ShownRate(ui), 59.99f, 60.01f);
+    }
+
+    /// <summary>The read-out is "FPS : " and the rate's float in its own shortest decimal form.</summary>
+    static float ShownRate(UImanager ui)
+    {
+        string shown = Shown(ui.SHOW);
+        Assert.Equal("FPS : " + (1f / ui.deltaTime).ToString(CultureInfo.InvariantCulture), shown);
+        return float.Parse(shown["FPS : ".Length..], CultureInfo.InvariantCulture);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 /// <summary>
 /// A line or block of text in its rectangle. It shows either a string set through <see cref="text"/>
-/// or characters it keeps itself (<see cref="SetNumber"/>, <see cref="PadLeft"/>), so a counter that
+/// or characters it keeps itself (<see cref="SetNumber"/>, <see cref="SetCharacters"/>, <see cref="PadLeft"/>), so a counter that
 /// changes every frame makes no new string; <see cref="characters"/> is what is shown either way.
 /// </summary>
 public sealed class Text : Component
@@ -131,37 +131,30 @@ public sealed class Text : Component
     /// </summary>
     public void SetNumber(long value, int minDigits = 0)
     {
-        Span<char> digits = stackalloc char[LongestNumber];
+        int room = Math.Max(LongestNumber, minDigits + 1);
+        Span<char> chars = room <= 64 ? stackalloc char[room] : new char[room];
         // The magnitude as unsigned, so the smallest long has one too.
         ulong magnitude = value < 0 ? (ulong)(-(value + 1)) + 1 : (ulong)value;
-        int start = digits.Length;
+        int start = chars.Length;
         do
         {
-            digits[--start] = (char)('0' + (int)(magnitude % 10));
+            chars[--start] = (char)('0' + (int)(magnitude % 10));
             magnitude /= 10;
         } while (magnitude != 0);
-        int count = digits.Length - start;
-        int zeros = Math.Max(0, minDigits - count);
-        int total = (value < 0 ? 1 : 0) + zeros + count;
-
-        // Written over the characters shown before; the string made of them stays if none differ.
-        bool same = showsOwn && ownLength == total;
-        var target = OwnBuffer(total);
-        int at = 0;
-        if (value < 0) Put(target, ref at, '-', ref same);
-        for (int i = 0; i < zeros; i++) Put(target, ref at, '0', ref same);
-        for (int i = start; i < digits.Length; i++) Put(target, ref at, digits[i], ref same);
-        if (!same) ShowOwn(total);
+        while (chars.Length - start < minDigits) chars[--start] = '0';
+        if (value < 0) chars[--start] = '-';
+        SetCharacters(chars[start..]);
     }
 
-    static void Put(Span<char> target, ref int at, char c, ref bool same)
+    /// <summary>
+    /// Shows these characters, copied into the text's own; the string made of the characters shown
+    /// before stays if they are the same.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> value)
     {
-        if (target[at] != c)
-        {
-            target[at] = c;
-            same = false;
-        }
-        at++;
+        if (showsOwn && own.AsSpan(0, ownLength).SequenceEqual(value)) return;
+        value.CopyTo(OwnBuffer(value.Length));
+        ShowOwn(value.Length);
     }
 
     /// <summary>Puts <paramref name="fill"/> in front of what is shown until it is <paramref name="totalLength"/> characters long.</summary>

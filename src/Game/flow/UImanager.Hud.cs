@@ -13,11 +13,12 @@ public sealed partial class UImanager
     public const float FastestRamp = 1.1f;
 
     const int NoNumber = int.MinValue;
-    int shownscore = NoNumber, showncoins = NoNumber, shownneeded = NoNumber, shownfps = NoNumber;
+    int shownscore = NoNumber, showncoins = NoNumber, shownneeded = NoNumber;
+    float shownfps = float.NaN;
 
-    // The read-out's texts, made once per whole number of frames per second.
-    const int MostCachedRate = 1000;
-    static readonly Dictionary<int, string> fpsTexts = new();
+    const string FpsLabel = "FPS : ";
+    // The label and the longest shortest form of a float ("-1.17549435E-38").
+    const int LongestFpsText = 32;
 
     protected override void Update()
     {
@@ -56,19 +57,21 @@ public sealed partial class UImanager
         ShowNumber(gettex, needed, ref shownneeded);
     }
 
+    /// <summary>
+    /// The smoothed frames per second as a float is written, in its shortest form that reads back
+    /// the same, into the read-out's own characters.
+    /// </summary>
     void ShowFrameRate(float dt)
     {
         deltaTime += (dt - deltaTime) * 0.1f;
         if (SHOW == null || deltaTime <= 0f) return;
-        int fps = (int)MathF.Round(1f / deltaTime);
+        float fps = 1f / deltaTime;
         if (fps == shownfps) return;
         shownfps = fps;
-        if (!fpsTexts.TryGetValue(fps, out var text))
-        {
-            text = "FPS : " + fps.ToString(CultureInfo.InvariantCulture);
-            if (fps <= MostCachedRate) fpsTexts[fps] = text;
-        }
-        SHOW.text = text;
+        Span<char> chars = stackalloc char[LongestFpsText];
+        FpsLabel.CopyTo(chars);
+        fps.TryFormat(chars[FpsLabel.Length..], out int written, default, CultureInfo.InvariantCulture);
+        SHOW.SetCharacters(chars[..(FpsLabel.Length + written)]);
     }
 
     static void ShowNumber(Text? text, int value, ref int shown)
