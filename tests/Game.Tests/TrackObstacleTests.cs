@@ -150,6 +150,25 @@ public class TrackObstacleTests
     }
 
     [Fact]
+    public void A_longer_spawner_run_lays_no_groups_past_row_29()
+    {
+        using var h = new SceneHarness();
+        var spawner = new GameObject("spawner").AddComponent<Makeship>();
+        spawner.ship = new Template("spawned train", () => new GameObject("spawned train"));
+        h.Step();
+        spawner.StopAllCoroutines();
+        spawner.StartCoroutine(spawner.inthecreate(40));
+        h.StepSeconds(2);
+
+        float farthest = float.MinValue;
+        foreach (var obj in h.World.Objects)
+            if (obj.name == "spawned train") farthest = MathF.Max(farthest, obj.transform.position.Z);
+        // The last group starts at row 29 (z 232) and is at most 5 trains long.
+        Assert.InRange(farthest, 232f, 264f);
+        Assert.Equal(8f * 39, spawner.datalocation);
+    }
+
+    [Fact]
     public void The_menu_train_loops_past_behind_the_start_and_the_waiting_one_drives_off_when_the_run_begins()
     {
         using var h = new SceneHarness();

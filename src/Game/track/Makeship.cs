@@ -17,6 +17,9 @@ public class Makeship : Component
 
     static readonly WaitForSeconds Wait001 = new(0.01f);
 
+    /// <summary>The rows that start a group; rows past the last lay none.</summary>
+    static readonly int[] GroupRows = { 0, 5, 10, 15, 20, 25, 29 };
+
     protected override void Start()
     {
         locationship.Z = 40f;
@@ -31,7 +34,7 @@ public class Makeship : Component
         for (int i = 0; i < value; i++)
         {
             locationship.Z = datalocation + 8f * i;
-            if (i % 5 == 0 || i == 29) randumship();
+            if (Array.IndexOf(GroupRows, i) >= 0) randumship();
             yield return Wait001;
         }
         datalocation = locationship.Z;
