@@ -53,6 +53,61 @@ public class HandReachTests
         Assert.True(Vector3.Distance(RightHand(scene), reach.positionmangnetl!.position) < 0.03f);
     }
 
+    /// <summary>A run in the given character, worn from the launch or put on in the wardrobe before the run.</summary>
+    static SceneHarness RunAs(string character, bool fromWardrobe)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt(GDPRManager.ConsentKey, 1);
+        if (!fromWardrobe) store.SetString("nowcharacter", character);
+        var h = new SceneHarness(store);
+        if (fromWardrobe)
+        {
+            h.AwaitMenu();
+            var doors = h.Find<Showandhide>();
+            doors.backcameratobehigh();
+            h.Step(2);
+            managerdata.manager!.Setnowcharacter(character);
+            doors.gotothemain();
+            h.Step(10);
+        }
+        h.StartRun();
+        Assert.Equal(character, h.Runner.playermodol!.name);
+        return h;
+    }
+
+    [Theory]
+    [InlineData("nvgirl", false)]
+    [InlineData("nvchinh", false)]
+    [InlineData("nvgau", false)]
+    [InlineData("santa", false)]
+    [InlineData("nvchinh", true)]
+    [InlineData("nvgau", true)]
+    [InlineData("santa", true)]
+    public void Every_character_grips_the_fly_pack_lets_go_when_it_lands_and_reaches_for_the_magnet(string character, bool fromWardrobe)
+    {
+        using var h = RunAs(character, fromWardrobe);
+        var reach = IKanimation.IKMAGNET;
+        Assert.NotNull(reach);
+        Assert.Same(h.Runner.playermodol, reach.gameObject);
+
+        PowerScene.AtRunner(h, "bay");
+        h.Step();
+        Assert.True(h.StepUntil(() => h.Position.Y == Playermuving.FlightHeight, 200));
+        h.Step(3);
+        Assert.True(Vector3.Distance(RightHand(h), reach.positionRighHand!.position) < 0.03f, "the right hand holds its grip");
+        Assert.True(Vector3.Distance(LeftHand(h), reach.positionLeftHand!.position) < 0.03f, "the left hand holds its grip");
+
+        PowerScene.AtRunner(h, "coin", name: "coinend");
+        h.Step(30);
+        Assert.Equal(0f, IKanimation.iklegth);
+        Assert.Equal(0f, IKanimation.iklegth1);
+        Assert.True(Vector3.Distance(LeftHand(h), reach.positionLeftHand.position) > 0.1f, "the left hand let go");
+
+        PowerScene.AtRunner(h, "namcham");
+        h.Step(3);
+        Assert.True(Vector3.Distance(RightHand(h), reach.positionmangnetl!.position) < 0.03f, "the right hand holds the magnet out");
+    }
+
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 0f)]

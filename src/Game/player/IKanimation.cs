@@ -2,7 +2,8 @@ using RailDash.Engine;
 
 /// <summary>
 /// The runner's hands reaching for their points: the right hand for the magnet, both hands for the
-/// fly pack's grips. The powers set the two weights; each IK pass applies them.
+/// fly pack's grips. Every character has one; the worn one fills the slot. The powers set the two
+/// weights, shared by all; each IK pass applies them.
 /// </summary>
 public sealed class IKanimation : Component
 {
@@ -32,6 +33,9 @@ public sealed class IKanimation : Component
         IKMAGNET = this;
         animationPlayer ??= GetComponent<Animator>();
     }
+
+    // Every character carries its own hands; the one put on is the runner's hands from then on.
+    protected override void OnEnable() => IKMAGNET = this;
 
     protected override void OnAnimatorIK(int layerIndex)
     {

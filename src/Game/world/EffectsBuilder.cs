@@ -29,16 +29,22 @@ public static class EffectsBuilder
         shadow.transform.position = new Vector3(p.X, shader.GroundHeight, p.Z);
     }
 
-    /// <summary>The hands' points on the figure (its feet at 0, facing +z): the fly pack's grips and the magnet held out front.</summary>
+    /// <summary>
+    /// The hands' points on every character the runner can wear (feet at 0, facing +z): the fly
+    /// pack's grips and the magnet held out front. Each character reaches with its own points, so
+    /// whichever is worn, at launch or after the wardrobe, holds the pack and the magnet.
+    /// </summary>
     static void BuildHandPoints(Playermuving runner)
     {
-        var model = runner.playermodol;
-        if (model == null) return;
-        var reach = model.AddComponent<IKanimation>();
-        reach.animationPlayer = model.GetComponent<Animator>();
-        reach.positionRighHand = Point(model.transform, "grip right", new Vector3(0.24f, 1.12f, 0.22f));
-        reach.positionLeftHand = Point(model.transform, "grip left", new Vector3(-0.24f, 1.12f, 0.22f));
-        reach.positionmangnetl = Point(model.transform, "magnet hand", new Vector3(0.32f, 1.5f, 0.52f));
+        for (int i = 0; i < runner.Allplayer.Count; i++)
+        {
+            var model = runner.Allplayer[i];
+            var reach = model.AddComponent<IKanimation>();
+            reach.animationPlayer = model.GetComponent<Animator>();
+            reach.positionRighHand = Point(model.transform, "grip right", new Vector3(0.24f, 1.12f, 0.22f));
+            reach.positionLeftHand = Point(model.transform, "grip left", new Vector3(-0.24f, 1.12f, 0.22f));
+            reach.positionmangnetl = Point(model.transform, "magnet hand", new Vector3(0.32f, 1.5f, 0.52f));
+        }
     }
 
     /// <summary>A paint can by the start of the track that sprays while the runner passes.</summary>
