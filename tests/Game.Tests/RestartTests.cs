@@ -27,6 +27,27 @@ public class RestartTests
     }
 
     [Fact]
+    public void The_spray_cans_by_the_start_show_in_the_menu_and_go_when_the_run_starts()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.AwaitMenu();
+        var runner = h.Runner;
+        var cans = new[] { runner.biinhxit, runner.biinhxit1, runner.biinhxit2 };
+        foreach (var can in cans)
+        {
+            Assert.NotNull(can);
+            Assert.True(can.activeInHierarchy, can.name + " should stand by the start in the menu");
+            Assert.True(Vector3.Distance(can.transform.position, RunnerBuilder.StartPosition) < 2.5f, can.name + " should be by the start");
+            Assert.Null(can.GetComponentInChildren<Collider>());
+        }
+
+        h.Click(h.Screens.btnplay!);
+        // The camera's swing to behind the runner ends in the run's start pose.
+        Assert.True(h.StepUntil(() => Perencamera.isfolowwenstartnew, 300));
+        foreach (var can in cans) Assert.False(can!.activeSelf, can.name + " should be gone once the run is on");
+    }
+
+    [Fact]
     public void A_revive_lifts_the_runner_four_units_and_it_falls_back_onto_the_track()
     {
         using var h = new SceneHarness(Player(keys: 1));

@@ -14,7 +14,7 @@ public sealed partial class Playermuving
     /// <summary>The restart after a game over has yet to give the next run its score origin.</summary>
     bool scoreoriginpending;
 
-    /// <summary>The start pose of a run: middle lane, standing, the figure facing down the track.</summary>
+    /// <summary>The start pose of a run: middle lane, standing, the figure facing down the track; the start spot's cans put away.</summary>
     public void intheplaysceenmain()
     {
         var p = transform.position;
@@ -27,6 +27,9 @@ public sealed partial class Playermuving
         RootMotionOff();
         SetBool("play", true);
         SetBool("again", false);
+        biinhxit?.SetActive(false);
+        biinhxit1?.SetActive(false);
+        biinhxit2?.SetActive(false);
     }
 
     /// <summary>The first run from the menu: the figure turns towards the track and starts running.</summary>

@@ -20,6 +20,7 @@ public static class MainLevel
         var promotions = PromotionBuilder.Build();
         var runner = RunnerBuilder.Build();
         EffectsBuilder.Build(runner);
+        StartSpotBuilder.Build(runner);
         ControlsBuilder.Build();
         var rig = RigBuilder.Build(runner);
         GuardBuilder.Build(runner);
