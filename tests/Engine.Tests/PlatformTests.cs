@@ -50,6 +50,41 @@ public sealed class ApplicationTests : IDisposable
         Assert.True(log.Has(LogLevel.Warning, "Refused to open"));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:80@evil.example/", "names a user")]
+    [InlineData("https://raildash.example@evil.example/privacy", "names a user")]
+    [InlineData("http://@evil.example/", "names a user")]
+    [InlineData("https://user:secret@example.com/", "names a user")]
+    [InlineData("https://example.com/\u202Efdp.exe", "text-direction")]
+    [InlineData("https://exa\u200Fmple.com/", "text-direction")]
+    [InlineData("https://example.com/\u2066x\u2069", "text-direction")]
+    [InlineData("https://exam\u200Bple.com/", "text-direction")]
+    [InlineData("https://example.com/\U000E0041", "text-direction")]
+    [InlineData("https://example.com/\u2028x", "text-direction")]
+    [InlineData("https://example.com/\tx", "control")]
+    [InlineData("ftp://example.com/", "only http, https and market")]
+    public void A_disguised_address_is_refused_with_the_reason_logged(string url, string reason)
+    {
+        Assert.False(Application.OpenURL(url));
+        Assert.Empty(opener.opened);
+        var line = Assert.Single(log.Lines).message;
+        Assert.Contains(reason, line);
+        // The log line shows the hidden characters as '?', so it cannot be reordered itself.
+        Assert.DoesNotContain(line, c => c is '\u202E' or '\u200F' or '\u2066' or '\u200B' or '\u2028' or '\t');
+    }
+
+    [Theory]
+    [InlineData("https://example.com/a@b")]
+    [InlineData("https://example.com/?contact=a@b.example")]
+    [InlineData("https://example.com/#@top")]
+    [InlineData("market://details?id=raildash&ref=a@b")]
+    [InlineData("https://example.com/caf\u00E9/\u05E9\u05DC\u05D5\u05DD")]
+    public void An_at_sign_past_the_host_and_plain_letters_of_any_script_still_open(string url)
+    {
+        Assert.True(Application.OpenURL(url));
+        Assert.Equal(new[] { url }, opener.opened);
+    }
+
     [Fact]
     public void A_log_line_about_a_refused_address_stays_one_short_line()
     {

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace RailDash.Engine;
 
 /// <summary>The application as the platform sees it: its identifier, publisher, focus, address opening and quitting.</summary>
@@ -37,13 +39,15 @@ public static class Application
 
     /// <summary>
     /// Opens an http, https or market address through the opener. Anything else (scripts, files,
-    /// other schemes, relative or empty text) is refused and logged. Returns whether it was handed over.
+    /// other schemes, relative or empty text, disguised addresses) is refused and logged with the
+    /// reason. Returns whether it was handed over.
     /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!TryCheckUrl(url, out var checkedUrl))
+        string? refusal = CheckUrl(url, out var checkedUrl);
+        if (refusal != null)
         {
-            Log.Warning($"Refused to open '{LogText.Clip(url)}': only http, https and market addresses are opened.");
+            Log.Warning($"Refused to open '{LogText.Clip(url)}': {refusal}.");
             return false;
         }
         bool opened;
@@ -59,21 +63,41 @@ public static class Application
     }
 
     /// <summary>The allow-list: absolute http/https addresses with a host, or market addresses; gives the address trimmed.</summary>
-    public static bool TryCheckUrl(string? url, out string checkedUrl)
+    public static bool TryCheckUrl(string? url, out string checkedUrl) => CheckUrl(url, out checkedUrl) == null;
+
+    /// <summary>Null for an address that may be opened (given back trimmed), else why it may not.</summary>
+    static string? CheckUrl(string? url, out string checkedUrl)
     {
         checkedUrl = "";
-        if (string.IsNullOrWhiteSpace(url)) return false;
+        if (string.IsNullOrWhiteSpace(url)) return "the address is empty";
         string text = url.Trim();
-        // The parser quietly drops tabs and line breaks; an address carrying them is not what it seems.
-        foreach (char c in text) if (char.IsControl(c)) return false;
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return false;
+        // The parser quietly drops tabs and line breaks, and a right-to-left override shows the
+        // address in another order than it is read: either way it is not what it seems.
+        foreach (Rune r in text.EnumerateRunes())
+            if (LogText.IsHidden(Rune.GetUnicodeCategory(r))) return "it holds control or text-direction characters";
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return OnlyWebAndStore;
         bool web = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
-        if (web && string.IsNullOrEmpty(uri.Host)) return false;
-        if (!web && uri.Scheme != "market") return false;
-        if (!web && uri.AbsoluteUri.Length <= "market:".Length) return false;
+        if (web && string.IsNullOrEmpty(uri.Host)) return OnlyWebAndStore;
+        if (!web && uri.Scheme != "market") return OnlyWebAndStore;
+        if (!web && uri.AbsoluteUri.Length <= "market:".Length) return OnlyWebAndStore;
+        // "http://good.example:80@evil.example/" goes to evil.example: what stands before an @ in
+        // the authority only looks like the host. The game's links never carry a user name.
+        if (AuthorityOf(text).Contains('@')) return "it names a user before the host, which hides the real host";
         // Handed on as written: the parser's normal form would change store links (market://details/?id=).
         checkedUrl = text;
-        return true;
+        return null;
+    }
+
+    const string OnlyWebAndStore = "only http, https and market addresses are opened";
+
+    /// <summary>The text between "//" and the path, query or fragment, as written.</summary>
+    static ReadOnlySpan<char> AuthorityOf(string text)
+    {
+        int slashes = text.IndexOf("//", StringComparison.Ordinal);
+        if (slashes < 0) return ReadOnlySpan<char>.Empty;
+        var rest = text.AsSpan(slashes + 2);
+        int end = rest.IndexOfAny('/', '?', '#');
+        return end < 0 ? rest : rest[..end];
     }
 
     /// <summary>Back to the program-start state.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace RailDash.Engine;
@@ -12,9 +13,16 @@ internal static class LogText
         foreach (char c in s)
         {
             if (sb.Length >= max) { sb.Append("..."); break; }
-            // Control characters could forge extra log lines.
-            sb.Append(char.IsControl(c) ? '?' : c);
+            // Control characters could forge extra log lines, and direction overrides reorder them.
+            sb.Append(IsHidden(char.GetUnicodeCategory(c)) ? '?' : c);
         }
         return sb.ToString();
     }
+
+    /// <summary>
+    /// Characters that are not shown as themselves: controls, line and paragraph separators, and
+    /// invisible formatting (direction marks and overrides such as U+202E, zero-width joiners).
+    /// </summary>
+    public static bool IsHidden(UnicodeCategory category) => category is UnicodeCategory.Control
+        or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }
