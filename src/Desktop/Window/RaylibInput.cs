@@ -52,6 +52,8 @@ public sealed class RaylibInput
 
         for (int i = 0; i < Keyboard.Length; i++)
             input.SetKey(Keyboard[i].key, Raylib.IsKeyDown(Keyboard[i].raylib));
+        // Either shift key: Shift+Tab walks the focus backwards.
+        input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         SampleGamepad(input);
 
         // Only changes are reported: a window that starts without focus is not a pause.

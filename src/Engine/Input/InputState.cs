@@ -5,7 +5,7 @@ namespace RailDash.Engine;
 /// <summary>Keys the game reads; the desktop back end maps its keyboard and gamepad onto them.</summary>
 public enum Key
 {
-    None, Left, Right, Up, Down, A, D, W, S, Space, Escape, P, H, Enter, Backspace, Tab, F11,
+    None, Left, Right, Up, Down, A, D, W, S, Space, Escape, P, H, Enter, Backspace, Tab, F11, Shift,
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadLeft, GamepadRight, GamepadUp, GamepadDown,
     Count,
 }

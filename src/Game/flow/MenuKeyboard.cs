@@ -2,11 +2,14 @@ using System.Numerics;
 using RailDash.Engine;
 
 /// <summary>
-/// Menus by keyboard and gamepad: the arrows (or the d-pad) move a visible focus frame between the
-/// buttons a click could reach now — so only those of the topmost panel — Enter presses the focused
-/// one, and Esc presses the panel's close or back button. Off while a run is in play, where the
-/// arrows steer. Until the player moves the focus, Enter is left to <see cref="ScreenKeys"/>, which
-/// presses the screen's main button.
+/// Menus by keyboard and gamepad. The controls are the buttons a click could reach now — so only
+/// those of the topmost panel — that do something; a tap-anywhere backdrop is never one of them.
+/// Tab and Shift+Tab walk them in reading order, round and round; the arrows (or the d-pad) move a
+/// visible focus frame to the nearest one that way; Enter, Space or the pad's A press the focused
+/// one, and the focus stays on it while it can still be reached; Esc or the pad's B press the
+/// panel's close or back button. A click of the mouse takes the frame away. Off while a run is in
+/// play and not paused, where the arrows steer. Until the player moves the focus, Enter is left to
+/// <see cref="ScreenKeys"/>, which presses the screen's main button.
 /// </summary>
 public sealed class MenuKeyboard : Component
 {
@@ -17,7 +20,11 @@ public sealed class MenuKeyboard : Component
     /// <summary>Names of the buttons that back out of a panel, tried in this order.</summary>
     static readonly string[] BackNames = { "close", "back" };
 
+    /// <summary>How far in from a corner a click is tried when the middle of a button is covered.</summary>
+    const float CornerInset = 3f;
+
     readonly List<Button> candidates = new();
+    readonly List<Button> unsorted = new();
 
     /// <summary>The button with the focus, or null while none has it.</summary>
     public Button? focused { get; private set; }
@@ -31,20 +38,25 @@ public sealed class MenuKeyboard : Component
     protected override void Update()
     {
         bool pressed = false;
+        if (World.Current?.Input.pointerPressed == true) focused = null;
         if (focused != null && !Reachable(focused)) focused = null;
-        if (Playermuving.isplay && Playermuving.player != null) focused = null;
+        bool paused = inthepanelpause.pauses is { isDestroyed: false, isPaused: true };
+        if (Playermuving.isplay && Playermuving.player != null && !paused) focused = null;
         else
         {
-            var step = Direction();
-            if (step != Vector2.Zero) MoveFocus(step);
+            if (Input.GetKeyDown(Key.Tab)) StepInReadingOrder(Input.GetKey(Key.Shift) ? -1 : 1);
+            else
+            {
+                var step = Direction();
+                if (step != Vector2.Zero) MoveFocus(step);
+            }
             if (focused != null && Confirm())
             {
                 pressed = true;
-                var button = focused;
-                focused = null;
-                button.onClick?.Invoke();
+                focused.onClick?.Invoke();
             }
-            else if (Input.GetKeyDown(Key.Escape)) BackOut();
+            // Over the pause, Esc is the pause's own key (see PauseKeys).
+            else if ((Input.GetKeyDown(Key.Escape) && !paused) || Input.GetKeyDown(Key.GamepadB)) BackOut();
         }
         if (focused != null && !Reachable(focused)) focused = null;
         ownsConfirm = pressed || focused != null;
@@ -60,18 +72,23 @@ public sealed class MenuKeyboard : Component
         // Screen y is up.
         if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.GamepadUp)) return new Vector2(0f, 1f);
         if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.GamepadDown)) return new Vector2(0f, -1f);
-        if (Input.GetKeyDown(Key.Tab)) return new Vector2(1f, 0f);
         return Vector2.Zero;
     }
 
-    void CollectReachable()
+    /// <summary>The buttons a click could reach now; with <paramref name="controlsOnly"/>, those the focus may land on.</summary>
+    void CollectReachable(bool controlsOnly)
     {
         candidates.Clear();
         var canvases = World.Current?.UI.Canvases;
         if (canvases == null) return;
         for (int i = 0; i < canvases.Count; i++) canvases[i].gameObject.GetComponentsInChildren(candidates);
         for (int i = candidates.Count - 1; i >= 0; i--)
-            if (!Reachable(candidates[i])) candidates.RemoveAt(i);
+        {
+            var b = candidates[i];
+            // A canvas inside another (the shop's header) is met twice.
+            bool seen = candidates.IndexOf(b) < i;
+            if (seen || !Reachable(b) || (controlsOnly && (b.onClick == null || CoversScreen(b)))) candidates.RemoveAt(i);
+        }
     }
 
     /// <summary>
@@ -81,7 +98,7 @@ public sealed class MenuKeyboard : Component
     /// </summary>
     void MoveFocus(Vector2 step)
     {
-        CollectReachable();
+        CollectReachable(controlsOnly: true);
         if (candidates.Count == 0) return;
         if (focused == null)
         {
@@ -118,9 +135,50 @@ public sealed class MenuKeyboard : Component
         return next;
     }
 
+    /// <summary>Tab: the next control in reading order (Shift+Tab the one before), from the first when none has the focus.</summary>
+    void StepInReadingOrder(int direction)
+    {
+        CollectReachable(controlsOnly: true);
+        int count = candidates.Count;
+        if (count == 0) return;
+        SortInReadingOrder();
+        int at = focused == null ? -1 : candidates.IndexOf(focused);
+        if (at < 0) focused = candidates[direction > 0 ? 0 : count - 1];
+        else focused = candidates[(at + direction + count) % count];
+    }
+
+    /// <summary>
+    /// Rows from the top down, each left to right: the highest button left starts a row, and every
+    /// button whose middle lies within its height joins it.
+    /// </summary>
+    void SortInReadingOrder()
+    {
+        unsorted.Clear();
+        unsorted.AddRange(candidates);
+        candidates.Clear();
+        while (unsorted.Count > 0)
+        {
+            int top = 0;
+            for (int i = 1; i < unsorted.Count; i++)
+                if (RectOf(unsorted[i]).yMax > RectOf(unsorted[top]).yMax) top = i;
+            var lead = RectOf(unsorted[top]);
+            int rowStart = candidates.Count;
+            for (int i = 0; i < unsorted.Count; i++)
+            {
+                float middle = RectOf(unsorted[i]).center.Y;
+                if (i != top && (middle < lead.y || middle > lead.yMax)) continue;
+                // Into the row by x, so the row reads left to right.
+                int at = candidates.Count;
+                while (at > rowStart && Centre(candidates[at - 1]).X > Centre(unsorted[i]).X) at--;
+                candidates.Insert(at, unsorted[i]);
+            }
+            for (int i = rowStart; i < candidates.Count; i++) unsorted.Remove(candidates[i]);
+        }
+    }
+
     void BackOut()
     {
-        CollectReachable();
+        CollectReachable(controlsOnly: false);
         for (int n = 0; n < BackNames.Length; n++)
             for (int i = 0; i < candidates.Count; i++)
                 if (candidates[i].gameObject.name == BackNames[n])
@@ -146,20 +204,41 @@ public sealed class MenuKeyboard : Component
 
     static float Area(Button b)
     {
-        var r = b.GetComponent<RectTransform>()!.screenRect;
+        var r = RectOf(b);
         return r.width * r.height;
     }
 
-    static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.screenRect.center;
+    static Rect RectOf(Button b) => b.GetComponent<RectTransform>()!.screenRect;
 
-    /// <summary>Shown, interactable, and the topmost thing under the middle of its rectangle is it or part of it.</summary>
+    static Vector2 Centre(Button b) => RectOf(b).center;
+
+    /// <summary>A backdrop that takes a tap anywhere (close the box, close the pop-up): the way back, not a place for the focus.</summary>
+    static bool CoversScreen(Button b)
+    {
+        var r = RectOf(b);
+        return r.x <= 0f && r.y <= 0f && r.xMax >= Screen.width && r.yMax >= Screen.height;
+    }
+
+    /// <summary>
+    /// Shown, interactable, and a click could reach it: the topmost thing under the middle of its
+    /// rectangle, or else under a point just inside one of its corners (a backdrop whose middle a
+    /// card covers), is it or part of it.
+    /// </summary>
     static bool Reachable(Button button)
     {
         if (button.isDestroyed || !button.isActiveAndEnabled || !button.interactable) return false;
         var rect = button.GetComponent<RectTransform>();
         var world = World.Current;
         if (rect == null || world == null) return false;
-        var hit = world.UI.ObjectAt(rect.screenRect.center);
+        var r = rect.screenRect;
+        float left = r.x + CornerInset, right = r.xMax - CornerInset, bottom = r.y + CornerInset, top = r.yMax - CornerInset;
+        return Hits(world, button, r.center) || Hits(world, button, new Vector2(left, bottom)) || Hits(world, button, new Vector2(right, bottom))
+            || Hits(world, button, new Vector2(left, top)) || Hits(world, button, new Vector2(right, top));
+    }
+
+    static bool Hits(World world, Button button, Vector2 at)
+    {
+        var hit = world.UI.ObjectAt(at);
         for (var t = hit?.transform; t != null; t = t.parent)
             if (t == button.transform) return true;
         return false;

@@ -2,7 +2,8 @@ using RailDash.Engine;
 
 /// <summary>
 /// The keyboard on the screens: Enter or Space presses the main button of the screen that is up
-/// (play, play again, continue, the notice's OK) and Esc on the game-over panel goes home. A key
+/// (play, play again, continue, the notice's OK) and Esc (or the pad's B) on the game-over panel goes
+/// home. A key
 /// presses a button only where a click would reach it, so nothing happens under a dialog.
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -16,7 +17,7 @@ public sealed class ScreenKeys : Component
             // A button the player focused with the arrows takes the key instead.
             if (World.Current?.FindComponent<MenuKeyboard>() is not { ownsConfirm: true }) PressMainButton(ui);
         }
-        else if (Input.GetKeyDown(Key.Escape) && Reachable(ui.panellost) && !Reachable(ui.newcoinmaxmung)) ui.gotohome();
+        else if ((Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadB)) && Reachable(ui.panellost) && !Reachable(ui.newcoinmaxmung)) ui.gotohome();
     }
 
     static void PressMainButton(UImanager ui)

@@ -11,7 +11,9 @@ public static class ScreenOverlaysBuilder
     public const int SortOrder = 200;
 
     static readonly Color FocusColor = Color.Rgb(255, 214, 64);
+    static readonly Color FrameEdgeColor = Color.Rgb(20, 22, 34);
     const float FrameThickness = 4f;
+    const float FrameEdge = 2f;
 
     public static void Build()
     {
@@ -32,16 +34,25 @@ public static class ScreenOverlaysBuilder
 
         var keyboard = canvas.AddComponent<MenuKeyboard>();
         var frame = PanelKit.Rect("focus", canvas.transform, Vector2.Zero, Vector2.Zero, Vector2.One);
-        Bar(frame.transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, FrameThickness));
-        Bar(frame.transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, FrameThickness));
-        Bar(frame.transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(FrameThickness, 0f));
-        Bar(frame.transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(FrameThickness, 0f));
+        // Gold on a dark edge, so it shows on the light dialogs as well as over the dark screens.
+        Sides(frame.transform, FrameThickness + 2f * FrameEdge, FrameEdgeColor);
+        Sides(frame.transform, FrameThickness, FocusColor);
         frame.gameObject.SetActive(false);
         keyboard.frame = frame;
     }
 
+    /// <summary>The four sides of the frame, each <paramref name="thickness"/> wide across its edge.</summary>
+    static void Sides(Transform frame, float thickness, Color color)
+    {
+        // The top and bottom run on past the sides by half their thickness, so the corners are square.
+        Bar(frame, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(thickness, thickness), color);
+        Bar(frame, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(thickness, thickness), color);
+        Bar(frame, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(thickness, 0f), color);
+        Bar(frame, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(thickness, 0f), color);
+    }
+
     /// <summary>One side of the frame, stretched along its edge of the parent.</summary>
-    static void Bar(Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    static void Bar(Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Color color)
     {
         var obj = new GameObject("edge", parent);
         var rect = obj.AddComponent<RectTransform>();
@@ -49,7 +60,7 @@ public static class ScreenOverlaysBuilder
         rect.anchorMax = anchorMax;
         rect.sizeDelta = size;
         var image = obj.AddComponent<Image>();
-        image.color = FocusColor;
+        image.color = color;
         image.raycastTarget = false;
     }
 }
