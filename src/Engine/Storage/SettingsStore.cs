@@ -153,39 +153,143 @@ public sealed class SettingsStore
     // ---------------------------------------------------------------- disk
 
     /// <summary>
-    /// Flushes to disk: a temporary file beside prefs.json is written, synced and renamed over the
-    /// old file, so a crash leaves either the old or the new file whole. Returns false when the
-    /// write failed (logged; the values stay in memory and stay unsaved).
+    /// The file saves replace: prefs.json itself, or the plain file that a link in its place leads
+    /// to (<see cref="SaveLinks"/>). Null for an in-memory store.
+    /// </summary>
+    public string? WritePath { get; private set; }
+
+    /// <summary>Why progress cannot be saved now (found at start or by the last flush), or null while it can.</summary>
+    public string? SaveProblem { get; private set; }
+
+    // The save problem last logged: a flush after every coin says a lasting problem once.
+    string? loggedProblem;
+
+    /// <summary>
+    /// Flushes to disk: a temporary file beside the file is written, synced and renamed over it,
+    /// so a crash leaves either the old or the new file whole. Returns false when the write failed
+    /// (logged once for as long as the same problem lasts; the values stay in memory and unsaved).
     /// </summary>
     public bool Save()
     {
-        if (FilePath == null || !dirty) return true;
-        if (writeBlocked)
-        {
-            Log.Error($"Settings not saved: {FilePath} could not be read at start, so it is left as it is. Changes are kept for this session only.");
-            return false;
-        }
-        string temp = FilePath + TempSuffix;
+        if (WritePath == null || !dirty) return true;
+        // Said when the file was read: saving over it could lose the player's data.
+        if (writeBlocked) return false;
+        string temp = WritePath + TempSuffix;
         try
         {
-            Directory.CreateDirectory(DirectoryPath!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            PrepareFolder(WritePath);
+            using (var stream = CreateTemporary(temp))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     Write(writer);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
-            dirty = false;
-            return true;
+            File.Move(temp, WritePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save settings to {FilePath}: {e.Message}. The values are kept in memory and saved at the next flush.");
             TryDelete(temp);
+            SaveFailed(Reason(e), "The values are kept in memory and saved at the next flush.");
             return false;
         }
+        dirty = false;
+        if (SaveProblem != null) Log.Info($"Settings saved to {WritePath} again.");
+        SaveProblem = loggedProblem = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Tries at start what a save does short of replacing the file (the folder made, a temporary
+    /// file written and removed), so a data directory that cannot be used is known before the
+    /// player earns anything. A problem is logged once and kept in <see cref="SaveProblem"/>.
+    /// </summary>
+    public string? CheckSaving()
+    {
+        if (WritePath == null || writeBlocked) return SaveProblem;
+        string? problem = TryWriting(WritePath);
+        if (problem != null) SaveFailed(problem, "The game goes on, but progress is not saved until that is put right.");
+        return problem;
+    }
+
+    /// <summary>
+    /// Why the settings of this data directory could not be saved, or null when a trial write
+    /// works. Reads nothing; makes the folder when it can, as the first save would.
+    /// </summary>
+    public static string? FindSaveProblem(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var store = new SettingsStore(directory, FileName);
+        return store.ChooseWritePath() ?? TryWriting(store.WritePath!);
+    }
+
+    static string? TryWriting(string file)
+    {
+        string temp = file + TempSuffix;
+        try
+        {
+            PrepareFolder(file);
+            CreateTemporary(temp).Dispose();
+            File.Delete(temp);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            return Reason(e);
+        }
+    }
+
+    /// <summary>Makes the file's folder if need be; throws with a plain reason when no save can be written there.</summary>
+    static void PrepareFolder(string file)
+    {
+        string folder = Path.GetDirectoryName(file)!;
+        for (string? up = folder; up != null && !Directory.Exists(up); up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) throw new IOException($"{up} is not a folder");
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the folder {folder} cannot be made ({Reason(e)})", e);
+        }
+        if (Directory.Exists(file)) throw new IOException($"{file} is a folder, not a file");
+        if (Directory.Exists(file + TempSuffix)) throw new IOException($"{file + TempSuffix} is a folder, not a file");
+    }
+
+    /// <summary>
+    /// A new temporary file. Whatever had its name goes first, and the file is made only if none is
+    /// there, so a link left in its place is never written through.
+    /// </summary>
+    static FileStream CreateTemporary(string temp)
+    {
+        TryDelete(temp);
+        return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
+
+    void SaveFailed(string reason, string consequence)
+    {
+        SaveProblem = reason;
+        if (reason == loggedProblem) return;
+        loggedProblem = reason;
+        Log.Error($"Could not save settings to {WritePath}: {reason}. {consequence}");
+    }
+
+    /// <summary>Nothing is saved this session; the caller has said why.</summary>
+    void BlockWrites(string reason)
+    {
+        writeBlocked = true;
+        SaveProblem = loggedProblem = reason;
+    }
+
+    /// <summary>Sets <see cref="WritePath"/>; returns why a link in the file's place is not followed, or null.</summary>
+    string? ChooseWritePath()
+    {
+        string path = FilePath!;
+        WritePath = path;
+        if (!SaveLinks.IsLink(path)) return null;
+        string? refusal = SaveLinks.Follow(path, out string target);
+        if (refusal != null) return $"{path} is a link that the game does not follow: {refusal}";
+        WritePath = target;
+        return null;
     }
 
     void Write(Utf8JsonWriter writer)
@@ -205,22 +309,24 @@ public sealed class SettingsStore
 
     void Load()
     {
-        string path = FilePath!;
-        string temp = path + TempSuffix;
-        if (File.Exists(temp))
+        string? refusal = ChooseWritePath();
+        if (refusal != null)
         {
-            // Left by a crash before the rename: the real file is the last whole save.
-            Log.Info($"Removing the unfinished settings file {temp} left by an earlier run.");
-            TryDelete(temp);
+            Log.Error($"{refusal}. Starting from defaults; the link is left as it is and nothing is saved this session.");
+            BlockWrites(refusal);
+            return;
         }
+        string path = WritePath!;
+        RemoveLeftover(FilePath! + TempSuffix);
+        if (path != FilePath) RemoveLeftover(path + TempSuffix);
         if (!File.Exists(path)) return;
 
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeBlocked = true;
             Log.Error($"Could not read the settings file {path}: {Reason(e)}. Starting from defaults; the file is left untouched and nothing is saved over it.");
+            BlockWrites($"{path} could not be read at start");
             return;
         }
 
@@ -232,6 +338,14 @@ public sealed class SettingsStore
             MoveAside(path, problem);
         }
         else if (skipped.Count > 0) KeepOriginalBeside(path, skipped);
+    }
+
+    /// <summary>A temporary file left by a crash before the rename: the real file is the last whole save.</summary>
+    static void RemoveLeftover(string temp)
+    {
+        if (!File.Exists(temp) && !SaveLinks.IsLink(temp)) return;
+        Log.Info($"Removing the unfinished settings file {temp} left by an earlier run.");
+        TryDelete(temp);
     }
 
     /// <summary>
@@ -291,7 +405,7 @@ public sealed class SettingsStore
         try { File.Copy(path, copy); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeBlocked = true;
+            BlockWrites($"no copy of {path} could be kept");
             Log.Error($"The settings file {path} has values that are neither a 32-bit integer nor a string ({names}) and no copy of it could be kept: {Reason(e)}. Those values are skipped and nothing is saved over the file.");
             return;
         }
@@ -318,7 +432,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            writeBlocked = true;
+            BlockWrites($"{path} is damaged and could not be moved aside");
             Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {Reason(e)}. Starting from defaults; nothing is saved over it.");
         }
     }
