@@ -17,6 +17,8 @@ public sealed class GameSession : IDisposable
         // Only a player at a window can be sent to a web page; headless runs record the request.
         if (!options.Headless) Application.urlOpener = new XdgUrlOpener();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
+        // Said once here, and shown in the game, rather than at every flush of a run.
+        Store.CheckSaving();
         SettingsStore.Current = Store;
         Desktop = DesktopSettings.Open(Store);
         World = new World();

@@ -27,7 +27,7 @@ public sealed class Options
           --autoplay           a bot presses play and steers
           --data-dir DIR       where the stored settings live
           --report FILE|-      write a JSON report at exit (- for standard output)
-          --screenshot FILE    save the frame drawn at --at seconds as PNG and exit (window only)
+          --screenshot FILE    save the frame drawn at --at seconds to FILE (.png) and exit (window only)
           --at S               when to take the screenshot (default 2)
           --help               this text
         """;
@@ -59,6 +59,9 @@ public sealed class Options
             throw new OptionsException("--at needs --screenshot FILE");
         if (o.ScreenshotPath != null && o.Headless)
             throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
+        // The picture is a PNG; a name that promises another format would be a lie.
+        if (o.ScreenshotPath != null && !o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--screenshot: '{o.ScreenshotPath}' must end in .png (the picture is saved as PNG)");
         return o;
     }
 

@@ -20,6 +20,12 @@ public static class Program
             return 0;
         }
 
+        if (StartChecks.Problem(options) is string problem)
+        {
+            Console.Error.WriteLine($"raildash: {problem}");
+            return 2;
+        }
+
         using var session = new GameSession(options);
         int code = options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (options.ReportPath != null)
@@ -27,7 +33,7 @@ public static class Program
             try { Report.Write(session, options.ReportPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"raildash: cannot write the report to '{options.ReportPath}': {e.Message}");
+                Console.Error.WriteLine($"raildash: cannot write the report to '{options.ReportPath}': {LogText.Reason(e)}");
                 return code == 0 ? 1 : code;
             }
         }

@@ -147,6 +147,44 @@ public class StoredDataTests
         Assert.Equal((1, 0, 1, 1), (data.GetCharacternvchinh(), data.GetCharacternvgirl(), data.GetCharacternvGau(), data.GetCharactersaNta()));
     }
 
+    [Fact]
+    public void The_player_is_told_while_progress_cannot_be_saved_and_the_notice_goes_once_it_can()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "raildash-tests-" + Guid.NewGuid().ToString("N"));
+        string inTheWay = Path.Combine(dir, SettingsStore.FileName + SettingsStore.TempSuffix);
+        try
+        {
+            // A folder where each save writes its temporary file: every save fails until it goes.
+            Directory.CreateDirectory(inTheWay);
+            var store = SettingsStore.Open(dir);
+            Assert.NotNull(store.CheckSaving());
+            using var h = new SceneHarness(store);
+            var notice = h.Find<SaveNotice>().notice!;
+            h.Step();
+            Assert.True(notice.activeInHierarchy);
+            Assert.Equal(SaveNotice.Message, notice.GetComponentInChildren<Text>()!.text);
+            Assert.Equal("Progress cannot be saved", SaveNotice.Message);
+
+            Directory.Delete(inTheWay);
+            managerdata.manager!.savecoin(5);
+            h.Step();
+            Assert.False(notice.activeInHierarchy);
+            Assert.Equal(5, SettingsStore.Open(dir).GetInt("coin"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void No_notice_shows_while_saving_works()
+    {
+        using var h = new SceneHarness();
+        h.Step(10);
+        Assert.False(h.Find<SaveNotice>().notice!.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 500)]

@@ -58,19 +58,6 @@ public sealed class WindowProcessTests : IDisposable
     }
 
     [SkippableFact]
-    public void AScreenshotThatCannotBeWrittenFailsWithTheReason()
-    {
-        window.RequireWindow();
-        string shot = Path.Combine(dir, "missing", "shot.png");
-
-        var run = Raildash(null, "--screenshot", shot, "--at", "0", "--data-dir", dir);
-
-        Assert.Equal(1, run.code);
-        Assert.Contains("cannot write the screenshot", run.stderr);
-        Assert.False(File.Exists(shot));
-    }
-
-    [SkippableFact]
     public void AGameThatEndsBeforeTheScreenshotTimeFailsAndWritesNothing()
     {
         window.RequireWindow();

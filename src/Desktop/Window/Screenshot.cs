@@ -39,11 +39,14 @@ public static class Screenshot
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The file a screenshot is written to before it takes its own name.</summary>
+    public static string TemporaryPath(string path) => Path.GetFullPath(path) + ".tmp";
+
     /// <summary>Writes PNG bytes to a file through a temporary file beside it, so a failed write leaves no half picture.</summary>
     public static void Save(byte[] png, string path)
     {
         string full = Path.GetFullPath(path);
-        string temp = full + ".tmp";
+        string temp = TemporaryPath(path);
         File.WriteAllBytes(temp, png);
         try { File.Move(temp, full, overwrite: true); }
         catch

@@ -25,4 +25,7 @@ internal static class LogText
     /// </summary>
     public static bool IsHidden(UnicodeCategory category) => category is UnicodeCategory.Control
         or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+
+    /// <summary>An exception's message to stand inside a sentence: without its own closing full stop.</summary>
+    public static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
 }

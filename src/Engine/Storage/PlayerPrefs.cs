@@ -13,6 +13,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Why progress cannot be saved now, or null while it can.</summary>
+    public static string? SaveProblem => Store.SaveProblem;
+
     /// <summary>Flushes to disk; a failure is logged and the values stay in memory.</summary>
     public static void Save() => Store.Save();
 }

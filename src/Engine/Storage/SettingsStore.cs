@@ -190,7 +190,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            SaveFailed(Reason(e), "The values are kept in memory and saved at the next flush.");
+            SaveFailed(LogText.Reason(e), "The values are kept in memory and saved at the next flush.");
             return false;
         }
         dirty = false;
@@ -236,7 +236,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            return Reason(e);
+            return LogText.Reason(e);
         }
     }
 
@@ -249,7 +249,7 @@ public sealed class SettingsStore
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"the folder {folder} cannot be made ({Reason(e)})", e);
+            throw new IOException($"the folder {folder} cannot be made ({LogText.Reason(e)})", e);
         }
         if (Directory.Exists(file)) throw new IOException($"{file} is a folder, not a file");
         if (Directory.Exists(file + TempSuffix)) throw new IOException($"{file + TempSuffix} is a folder, not a file");
@@ -325,7 +325,7 @@ public sealed class SettingsStore
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the settings file {path}: {Reason(e)}. Starting from defaults; the file is left untouched and nothing is saved over it.");
+            Log.Error($"Could not read the settings file {path}: {LogText.Reason(e)}. Starting from defaults; the file is left untouched and nothing is saved over it.");
             BlockWrites($"{path} could not be read at start");
             return;
         }
@@ -406,7 +406,7 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             BlockWrites($"no copy of {path} could be kept");
-            Log.Error($"The settings file {path} has values that are neither a 32-bit integer nor a string ({names}) and no copy of it could be kept: {Reason(e)}. Those values are skipped and nothing is saved over the file.");
+            Log.Error($"The settings file {path} has values that are neither a 32-bit integer nor a string ({names}) and no copy of it could be kept: {LogText.Reason(e)}. Those values are skipped and nothing is saved over the file.");
             return;
         }
         dirty = true;
@@ -433,12 +433,9 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             BlockWrites($"{path} is damaged and could not be moved aside");
-            Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {Reason(e)}. Starting from defaults; nothing is saved over it.");
+            Log.Error($"The settings file {path} is damaged ({problem}) and could not be moved aside: {LogText.Reason(e)}. Starting from defaults; nothing is saved over it.");
         }
     }
-
-    /// <summary>An exception's message as part of a sentence: without its own closing full stop.</summary>
-    static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
 
     static void TryDelete(string path)
     {

@@ -29,6 +29,7 @@ internal static partial class UnixFiles
     /// <summary>True for a regular file (links followed).</summary>
     public static unsafe bool IsRegularFile(string path)
     {
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
         byte* buffer = stackalloc byte[StatxSize];
         try
         {

@@ -2,13 +2,17 @@ using System.Numerics;
 using RailDash.Engine;
 
 /// <summary>
-/// What lies over every screen: the keyboard's focus frame and the fade between screens. Built last,
-/// so that the panels it watches exist; neither overlay ever takes the pointer.
+/// What lies over every screen: the keyboard's focus frame, the fade between screens and the notice
+/// that progress cannot be saved. Built last, so that the panels it watches exist; no overlay ever
+/// takes the pointer.
 /// </summary>
 public static class ScreenOverlaysBuilder
 {
     /// <summary>Above the screens and dialogs: the frame must show round a dialog's buttons too.</summary>
     public const int SortOrder = 200;
+
+    /// <summary>Just above the menu, the run's counters and the tally.</summary>
+    public const int SaveNoticeSortOrder = ScreensBuilder.SortOrder + 1;
 
     static readonly Color FocusColor = Color.Rgb(255, 214, 64);
     static readonly Color FrameEdgeColor = Color.Rgb(20, 22, 34);
@@ -39,6 +43,23 @@ public static class ScreenOverlaysBuilder
         Sides(frame.transform, FrameThickness, FocusColor);
         frame.gameObject.SetActive(false);
         keyboard.frame = frame;
+
+        BuildSaveNotice();
+    }
+
+    /// <summary>
+    /// A dark pill under the banner's band, between the run's counters: over the menu, the run and
+    /// the tally, under the shop, the pause and every dialog, which have the player's attention.
+    /// </summary>
+    static void BuildSaveNotice()
+    {
+        var canvas = PanelKit.Canvas("savenotice", SaveNoticeSortOrder);
+        var pill = PanelKit.Panel("notice", canvas.transform, PanelKit.Top, new Vector2(0f, -86f), new Vector2(330f, 38f),
+            new Color(0.1f, 0.08f, 0.16f, 0.82f), "pill");
+        pill.raycastTarget = false;
+        PanelKit.Caption(pill.transform, SaveNotice.Message, 20f, PanelKit.Gold);
+        pill.gameObject.SetActive(false);
+        canvas.AddComponent<SaveNotice>().notice = pill.gameObject;
     }
 
     /// <summary>The four sides of the frame, each <paramref name="thickness"/> wide across its edge.</summary>
