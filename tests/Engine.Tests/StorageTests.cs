@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace RailDash.Engine.Tests;
 
-public sealed class StorageTests : IDisposable
+public sealed partial class StorageTests : IDisposable
 {
     readonly TempDirectory dir = new();
     readonly LogCapture log = new();

@@ -5,20 +5,8 @@ namespace RailDash.Engine.Tests;
 /// and a save that is a link to a file elsewhere. The cases work as root too: a file where a
 /// folder should be, /dev/null and /proc refuse root as well.
 /// </summary>
-public sealed class StorageSavingTests : IDisposable
+public sealed partial class StorageTests
 {
-    readonly TempDirectory dir = new();
-    readonly LogCapture log = new();
-
-    public void Dispose()
-    {
-        log.Dispose();
-        dir.Dispose();
-        SettingsStore.Reset();
-    }
-
-    string PrefsPath => dir.File(SettingsStore.FileName);
-
     /// <summary>Each case makes its data directory (under the test's folder) and names a part of the reason.</summary>
     public static TheoryData<string, string> UnusableDirectories => new()
     {
