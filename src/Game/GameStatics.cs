@@ -9,6 +9,7 @@ public static class GameStatics
     public static void ResetAll()
     {
         RenderSettings.Reset();
+        Font.ResetAll();
         Playermuving.Reset();
         Manageritem.Reset();
         managerdata.Reset();

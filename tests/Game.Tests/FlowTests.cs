@@ -37,6 +37,19 @@ public class FlowTests
     }
 
     [Fact]
+    public void The_lettering_is_point_sampled_from_the_first_frame_of_the_scene()
+    {
+        GameStatics.ResetAll();
+        Assert.Equal(FilterMode.Trilinear, Font.regular.mainTexture.filterMode);
+        using var h = new SceneHarness();
+        var texts = new List<Text>();
+        h.Screens.panelmain!.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.Contains(texts, t => t.bold);
+        Assert.Contains(texts, t => !t.bold);
+        foreach (var text in texts) Assert.Equal(FilterMode.Point, text.font.mainTexture.filterMode);
+    }
+
+    [Fact]
     public void The_menu_shows_what_the_player_owns_and_the_best_score_kept_from_the_last_launch()
     {
         var store = Player(keys: 3, coins: 250, best: 1234);

@@ -198,13 +198,28 @@ public sealed class WindowGeometryTests
     public void ALayoutMatchesOnlyWhatItWasMadeFor()
     {
         var layout = new TextLayout();
-        layout.Build("score", 24f, 100f, false, new Monospace());
+        var font = new Monospace();
+        layout.Build("score", 24f, 100f, false, font);
 
-        Assert.True(layout.Matches(new string("score".ToCharArray()), 24f, 100f, false));
-        Assert.False(layout.Matches("scorf", 24f, 100f, false));
-        Assert.False(layout.Matches("score", 25f, 100f, false));
-        Assert.False(layout.Matches("score", 24f, 120f, false));
-        Assert.False(layout.Matches("score", 24f, 100f, true));
+        Assert.True(layout.Matches(new string("score".ToCharArray()), 24f, 100f, false, font));
+        Assert.False(layout.Matches("scorf", 24f, 100f, false, font));
+        Assert.False(layout.Matches("score", 25f, 100f, false, font));
+        Assert.False(layout.Matches("score", 24f, 120f, false, font));
+        Assert.False(layout.Matches("score", 24f, 100f, true, font));
+        // The same size from other letters (another pixel size's atlas) has other widths.
+        Assert.False(layout.Matches("score", 24f, 100f, false, new Monospace()));
+    }
+
+    [Theory]
+    [InlineData(30, 30f, 1f, 30f)]        // made at its own size
+    [InlineData(30, 30.4f, 1f, 30f)]      // a fraction of a pixel off: drawn at the letters' size
+    [InlineData(24, 38.9f, 0.625f, 38.4f)] // 24.3 window pixels in a smaller window
+    [InlineData(31, 41f, 0.75f, 41.333f)]
+    [InlineData(256, 300f, 1f, 300f)]     // beyond the largest letters: scaled
+    [InlineData(0, 22.5f, 0.75f, 22.5f)]  // smoothed letters: any size
+    public void LettersMadeAtAPixelSizeAreDrawnUnscaled(int pixelSize, float size, float scale, float drawn)
+    {
+        Assert.Equal(drawn, FontAtlas.DrawSize(pixelSize, size, scale), 2);
     }
 
     [Theory]

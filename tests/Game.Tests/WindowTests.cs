@@ -4,6 +4,7 @@ using RailDash.Engine;
 using Raylib_cs;
 using Camera = RailDash.Engine.Camera;
 using Color = RailDash.Engine.Color;
+using Font = RailDash.Engine.Font;
 using Image = RailDash.Engine.Image;
 using Transform = RailDash.Engine.Transform;
 
@@ -34,6 +35,7 @@ public sealed class WindowTests : IDisposable
     {
         world.Dispose();
         RenderSettings.Reset();
+        Font.ResetAll();
     }
 
     Camera AddCamera(Vector3 position, Vector3 target)
@@ -519,6 +521,82 @@ public sealed class WindowTests : IDisposable
         Assert.True(wide.right - wide.left > 3 * (narrow.right - narrow.left), $"the longer text is {wide}, the short one {narrow}");
     }
 
+    /// <summary>
+    /// Point-sampled letters go on the screen one texel to a pixel, whatever the window's size: a
+    /// row through upright strokes steps from the backdrop to the letter in at most one pixel of
+    /// partial cover at each edge (smoothing from a larger atlas spreads an edge over two or more).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(1f, 40f, false)]
+    [InlineData(0.75f, 40f, false)]
+    [InlineData(0.75f, 41f, false)]
+    [InlineData(0.625f, 40f, false)]
+    [InlineData(0.5f, 60f, true)]
+    [InlineData(1.5f, 18f, true)]
+    public void PointSampledLettersHaveHardEdgesAtEveryUiScale(float uiScale, float fontSize, bool bold)
+    {
+        window.RequireWindow();
+        Skip.IfNot(window.Ui!.Fonts.HasSystemFont, "DejaVu Sans is not installed");
+        Font.regular.mainTexture.filterMode = FilterMode.Point;
+        Font.bold.mainTexture.filterMode = FilterMode.Point;
+        var canvas = AddCanvas();
+        AddImage(canvas, 0, 0, 4000, 4000, Color.black);
+        var text = AddRect(canvas, 101.3f, 100, 900, 200).AddComponent<Text>();
+        text.text = "I l I l I l I";
+        text.fontSize = fontSize;
+        text.bold = bold;
+        text.alignment = TextAnchor.MiddleLeft;
+
+        var frame = DrawAtUiScale(uiScale);
+        var box = frame.Bounds(c => c.r > 128) ?? throw new Xunit.Sdk.XunitException("no text drawn");
+        Assert.InRange(box.bottom - box.top + 1, fontSize * uiScale * 0.6f, fontSize * uiScale * 1.1f);
+        int y = box.bottom - (box.bottom - box.top) / 3;
+        int partialRun = 0, longest = 0, solid = 0;
+        for (int x = box.left - 2; x <= box.right + 2; x++)
+        {
+            int v = frame.At(x, y).r;
+            if (v >= 245) solid++;
+            partialRun = v > 10 && v < 245 ? partialRun + 1 : 0;
+            longest = Math.Max(longest, partialRun);
+        }
+        Assert.True(solid >= 7, $"{solid} pixels of the strokes are solid");
+        Assert.True(longest <= 1, $"an edge spreads over {longest} pixels");
+    }
+
+    [SkippableFact]
+    public void LettersMadeForAWindowSizeNoLongerShownAreLetGo()
+    {
+        window.RequireWindow();
+        Font.regular.mainTexture.filterMode = FilterMode.Point;
+        var text = AddRect(AddCanvas(), 100, 100, 600, 100).AddComponent<Text>();
+        text.text = "Score";
+        text.fontSize = 30;
+        var fonts = window.Ui!.Fonts;
+        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
+        fonts.BeginFrame();
+        for (int i = 0; i < UiFonts.KeepFrames; i++) fonts.BeginFrame(); // what earlier tests drew is let go
+
+        // A resize passes through sizes, each drawn from letters of its own.
+        foreach (float scale in new[] { 1f, 0.9f, 0.75f }) DrawAtUiScale(scale);
+        Assert.Equal(3, fonts.Regular.PixelSizesHeld);
+
+        for (int i = 0; i < UiFonts.KeepFrames; i++) fonts.BeginFrame();
+        var frame = DrawAtUiScale(0.75f);
+        Assert.Equal(1, fonts.Regular.PixelSizesHeld);
+        Assert.NotNull(frame.Bounds(IsWhite));
+    }
+
+    /// <summary>Draws a frame with the UI scaled as a window of this size shows it.</summary>
+    Frame DrawAtUiScale(float uiScale)
+    {
+        world.Input.SetScreenSize(UiScale.Logical(window.Width, uiScale), UiScale.Logical(window.Height, uiScale));
+        Raylib.BeginDrawing();
+        window.Drawer!.Draw(world, window.Width, window.Height);
+        var (w, h, rgba) = Screenshot.CapturePixels();
+        Raylib.EndDrawing();
+        return new Frame(w, h, rgba);
+    }
+
     [SkippableFact]
     public void ANumberDrawsLikeTheSameStringAndIsLaidOutAgainWhenItChanges()
     {
@@ -580,10 +658,13 @@ public sealed class WindowTests : IDisposable
 
     // ------------------------------------------------------------------ steady frames
 
-    [SkippableFact]
-    public void DrawingASteadySceneAllocatesNothing()
+    [SkippableTheory]
+    [InlineData(FilterMode.Trilinear)]
+    [InlineData(FilterMode.Point)]
+    public void DrawingASteadySceneAllocatesNothing(FilterMode letters)
     {
         window.RequireWindow();
+        Font.regular.mainTexture.filterMode = letters;
         AddCamera(new Vector3(0, 5, -8), new Vector3(0, 1, 6));
         var kinds = Enum.GetValues<ShapeKind>();
         for (int i = 0; i < 60; i++)

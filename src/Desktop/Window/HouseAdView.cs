@@ -68,8 +68,8 @@ public static class HouseAdView
             Rlgl.PushMatrix();
             Rlgl.Scalef(scale, scale, 1f);
         }
-        if (banner) DrawBanner(bannerBox, ui.Fonts);
-        if (card) DrawCard(client!, world, cardBox, closeBox, width, height, ui.Fonts);
+        if (banner) DrawBanner(bannerBox, ui);
+        if (card) DrawCard(client!, world, cardBox, closeBox, width, height, ui);
         if (scaled) Rlgl.PopMatrix();
     }
 
@@ -102,7 +102,7 @@ public static class HouseAdView
 
     // ---------------------------------------------------------------- drawing
 
-    static void DrawBanner(Rectangle box, UiFonts fonts)
+    static void DrawBanner(Rectangle box, UiRenderer ui)
     {
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, BannerTop, BannerBottom);
         float size = box.Height * 0.42f;
@@ -110,13 +110,13 @@ public static class HouseAdView
         float x = box.X + 24f;
         DrawRails(new Vector2(x, box.Y + box.Height / 2f), box.Height * 0.5f, Ink);
         x += box.Height * 0.7f;
-        DrawWords(fonts.Bold, Title, new Vector2(x, y), size, Ink);
-        x += Measure(fonts.Bold, Title, size) + 24f;
-        DrawWords(fonts.Regular, BannerLine, new Vector2(x, y + size * 0.1f), size * 0.85f, Ink);
-        DrawBadge(fonts, new Vector2(box.X + box.Width - 58f, box.Y + 8f));
+        ui.DrawWords(Title, bold: true, new Vector2(x, y), size, Ink);
+        x += ui.Measure(Title, bold: true, size) + 24f;
+        ui.DrawWords(BannerLine, bold: false, new Vector2(x, y + size * 0.1f), size * 0.85f, Ink);
+        DrawBadge(ui, new Vector2(box.X + box.Width - 58f, box.Y + 8f));
     }
 
-    static void DrawCard(HouseAdClient client, World world, Rectangle card, Rectangle close, int width, int height, UiFonts fonts)
+    static void DrawCard(HouseAdClient client, World world, Rectangle card, Rectangle close, int width, int height, UiRenderer ui)
     {
         Raylib.DrawRectangle(0, 0, width, height, Shade);
         Raylib.DrawRectangleRounded(card, 0.08f, 12, CardBottom);
@@ -133,11 +133,11 @@ public static class HouseAdView
         DrawRails(new Vector2(centre.X, centre.Y + scale * 0.62f), scale * 1.2f, Rail);
 
         float titleSize = card.Height * 0.11f;
-        DrawCentred(fonts.Bold, Title, card.X + card.Width / 2f, inner.Y + 18f, titleSize, White);
+        DrawCentred(ui, Title, true, card.X + card.Width / 2f, inner.Y + 18f, titleSize, White);
         float lineSize = card.Height * 0.05f;
         float below = inner.Y + inner.Height + 22f;
-        DrawCentred(fonts.Bold, CardLine1, card.X + card.Width / 2f, below, lineSize, White);
-        DrawCentred(fonts.Regular, CardLine2, card.X + card.Width / 2f, below + lineSize * 1.6f, lineSize * 0.9f, Soft);
+        DrawCentred(ui, CardLine1, true, card.X + card.Width / 2f, below, lineSize, White);
+        DrawCentred(ui, CardLine2, false, card.X + card.Width / 2f, below + lineSize * 1.6f, lineSize * 0.9f, Soft);
 
         if (client.fullScreenFormat == AdFormat.Rewarded)
         {
@@ -145,16 +145,16 @@ public static class HouseAdView
             float y = below + lineSize * 3.4f;
             if (left > 0)
             {
-                float w = Measure(fonts.Regular, RewardIn, lineSize) + lineSize;
+                float w = ui.Measure(RewardIn, bold: false, lineSize) + lineSize;
                 float x = card.X + (card.Width - w) / 2f;
-                DrawWords(fonts.Regular, RewardIn, new Vector2(x, y), lineSize, Gold);
-                Raylib.DrawTextCodepoint(fonts.Bold.font, '0' + Math.Clamp((int)Math.Ceiling(left), 0, 9),
-                    new Vector2(x + w - lineSize * 0.6f, y), lineSize, Gold);
+                ui.DrawWords(RewardIn, bold: false, new Vector2(x, y), lineSize, Gold);
+                ReadOnlySpan<int> seconds = stackalloc int[] { '0' + Math.Clamp((int)Math.Ceiling(left), 0, 9) };
+                ui.DrawWords(seconds, bold: true, new Vector2(x + w - lineSize * 0.6f, y), lineSize, Gold);
             }
-            else DrawCentred(fonts.Regular, RewardReady, card.X + card.Width / 2f, y, lineSize, Gold);
+            else DrawCentred(ui, RewardReady, false, card.X + card.Width / 2f, y, lineSize, Gold);
         }
 
-        DrawBadge(fonts, new Vector2(card.X + 18f, card.Y + 18f));
+        DrawBadge(ui, new Vector2(card.X + 18f, card.Y + 18f));
         var c = new Vector2(close.X + close.Width / 2f, close.Y + close.Height / 2f);
         Raylib.DrawCircleV(c, close.Width / 2f, White);
         float arm = close.Width * 0.2f;
@@ -175,27 +175,14 @@ public static class HouseAdView
         }
     }
 
-    static void DrawBadge(UiFonts fonts, Vector2 at)
+    static void DrawBadge(UiRenderer ui, Vector2 at)
     {
         Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, 40f, 24f), 0.4f, 6, Ink);
-        DrawWords(fonts.Bold, AdBadge, new Vector2(at.X + 9f, at.Y + 3f), 18f, Gold);
+        ui.DrawWords(AdBadge, bold: true, new Vector2(at.X + 9f, at.Y + 3f), 18f, Gold);
     }
 
-    static void DrawCentred(UiFontFace face, int[] words, float centreX, float y, float size, Color color) =>
-        DrawWords(face, words, new Vector2(MathF.Round(centreX - Measure(face, words, size) / 2f), y), size, color);
-
-    static unsafe void DrawWords(UiFontFace face, int[] words, Vector2 at, float size, Color color)
-    {
-        fixed (int* codepoints = words)
-            Raylib.DrawTextCodepoints(face.font, codepoints, words.Length, at, size, 0f, color);
-    }
-
-    static float Measure(UiFontFace face, int[] words, float size)
-    {
-        float w = 0f;
-        for (int i = 0; i < words.Length; i++) w += face.Advance(words[i], size);
-        return w;
-    }
+    static void DrawCentred(UiRenderer ui, int[] words, bool bold, float centreX, float y, float size, Color color) =>
+        ui.DrawWords(words, bold, new Vector2(centreX - ui.Measure(words, bold, size) / 2f, y), size, color);
 
     static int[] Codepoints(string text)
     {

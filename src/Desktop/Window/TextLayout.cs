@@ -35,6 +35,7 @@ public sealed class TextLayout
     bool built;
     float size, maxWidth;
     bool bold;
+    IGlyphMetrics? metrics;
 
     public float LineHeight => size * LineSpacing;
     public float Height => lines.Count * LineHeight;
@@ -43,8 +44,11 @@ public sealed class TextLayout
     /// <summary>Line height as a share of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    public bool Matches(ReadOnlySpan<char> text, float size, float maxWidth, bool bold) =>
-        built && this.size == size && this.maxWidth == maxWidth && this.bold == bold &&
+    /// <summary>The characters as codepoints, after the last <see cref="Build"/>.</summary>
+    public ReadOnlySpan<int> Codepoints => codepoints.AsSpan(0, codepointCount);
+
+    public bool Matches(ReadOnlySpan<char> text, float size, float maxWidth, bool bold, IGlyphMetrics metrics) =>
+        built && this.size == size && this.maxWidth == maxWidth && this.bold == bold && this.metrics == metrics &&
         text.SequenceEqual(source.AsSpan(0, sourceLength));
 
     /// <summary>
@@ -61,6 +65,7 @@ public sealed class TextLayout
         size = fontSize;
         maxWidth = width;
         bold = isBold;
+        this.metrics = metrics;
         Decode(value);
         lines.Clear();
 

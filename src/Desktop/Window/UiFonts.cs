@@ -1,16 +1,24 @@
+using System.Numerics;
 using RailDash.Engine;
 using Raylib_cs;
+using Font = Raylib_cs.Font;
 
 namespace RailDash.Desktop.Window;
 
 /// <summary>
-/// The fonts of the UI: DejaVu Sans and DejaVu Sans Bold from the system when present, rendered at
-/// a large size and sampled smoothly (with mipmaps) so text stays crisp at every window size;
-/// Raylib's built-in font otherwise.
+/// The fonts of the UI: DejaVu Sans and DejaVu Sans Bold from the system when present, Raylib's
+/// built-in font otherwise. A face draws its letters one of two ways, as the game's font asks:
+/// smoothed, from one large atlas with its smaller sizes (sharp enough at any size, a little soft);
+/// or sampled by point, from an atlas made at the very pixel size the text has on the screen, so
+/// each letter lands one texel to a pixel at any window size. Those atlases are made when a size
+/// is first drawn, hold only the letters drawn at it, and are let go a while after their last use.
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
     public const int BaseSize = 64;
+
+    /// <summary>Frames a pixel size is kept after it was last drawn (a resize passes through many).</summary>
+    public const int KeepFrames = 600;
 
     static readonly string[] RegularPaths =
     {
@@ -26,34 +34,45 @@ public sealed class UiFonts : IDisposable
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
     };
 
-    readonly bool ownsRegular, ownsBold;
+    int frame;
 
     public UiFontFace Regular { get; }
     public UiFontFace Bold { get; }
 
     /// <summary>True when a system font was found; false means Raylib's small built-in font.</summary>
-    public bool HasSystemFont => ownsRegular;
+    public bool HasSystemFont { get; }
 
     public UiFonts()
     {
         int[] codepoints = Codepoints();
-        var regular = Load(RegularPaths, codepoints, out ownsRegular);
-        var bold = Load(BoldPaths, codepoints, out ownsBold);
-        if (!ownsRegular)
-        {
+        byte[]? regular = Read(RegularPaths);
+        byte[]? bold = Read(BoldPaths);
+        HasSystemFont = regular != null;
+        if (regular == null)
             Log.Info("no DejaVu Sans font on this system; the UI uses the built-in font (install fonts-dejavu-core for crisp text)");
-            regular = Raylib.GetFontDefault();
-        }
-        if (!ownsBold) bold = regular;
-        Regular = new UiFontFace(regular);
-        Bold = new UiFontFace(bold);
+        Regular = new UiFontFace(regular, codepoints);
+        Bold = bold != null && regular != null ? new UiFontFace(bold, codepoints) : Regular;
     }
 
     public UiFontFace For(bool bold) => bold ? Bold : Regular;
 
-    static Font Load(string[] paths, int[] codepoints, out bool loaded)
+    /// <summary>
+    /// The atlas to draw a text of <paramref name="size"/> UI pixels from, in a window of
+    /// <paramref name="scale"/> window pixels per UI pixel.
+    /// </summary>
+    public FontAtlas Atlas(bool bold, float size, float scale, bool pointSampled) => For(bold).Atlas(size, scale, pointSampled, frame);
+
+    /// <summary>Once a frame, before the UI is drawn: lets go of the pixel sizes no longer drawn.</summary>
+    public void BeginFrame()
     {
-        loaded = false;
+        frame++;
+        Regular.Sweep(frame - KeepFrames);
+        if (Bold != Regular) Bold.Sweep(frame - KeepFrames);
+    }
+
+    /// <summary>The first of the files that exists, can be read and whose tables lie inside it.</summary>
+    static byte[]? Read(string[] paths)
+    {
         for (int i = 0; i < paths.Length; i++)
         {
             if (!File.Exists(paths[i])) continue;
@@ -61,66 +80,131 @@ public sealed class UiFonts : IDisposable
             try { file = File.ReadAllBytes(paths[i]); }
             catch (IOException) { continue; }
             catch (UnauthorizedAccessException) { continue; }
-            if (TryAtlas(file, codepoints, out var font))
-            {
-                loaded = true;
-                return font;
-            }
+            // The font reader trusts the file's table of contents; a cut-off file would send it
+            // reading past the end.
+            if (TablesInside(file)) return file;
         }
-        return default;
+        return null;
     }
 
-    const int GlyphPadding = 4;
+    const int SmoothPadding = 4;
 
     /// <summary>
-    /// The glyphs packed in one texture with its smaller sizes made on the processor and uploaded
-    /// with it: a software rasteriser made them on its side at twice the memory of the whole atlas.
-    /// The glyphs' own bitmaps are let go once packed; drawing reads only the texture.
+    /// The glyphs at <see cref="BaseSize"/> packed in one texture with its smaller sizes made on the
+    /// processor and uploaded with it, sampled smoothly.
     /// </summary>
-    internal static unsafe bool TryAtlas(byte[] file, int[] codepoints, out Font font)
+    internal static bool TryAtlas(byte[] file, int[] codepoints, out Font font)
     {
         font = default;
-        // The font reader trusts the file's table of contents; a cut-off file would send it
-        // reading past the end.
-        if (!TablesInside(file)) return false;
+        return TablesInside(file) && TryPack(file, codepoints, codepoints.Length, BaseSize, SmoothPadding, mipmaps: true, out font);
+    }
+
+    /// <summary>
+    /// Packs the first <paramref name="count"/> glyphs at one pixel size into one texture. With
+    /// mipmaps, the smaller sizes are made on the processor (a software rasteriser made them on its
+    /// side at twice the memory of the whole atlas) and the texture is sampled smoothly; without,
+    /// it is sampled by point. The glyphs' own bitmaps are let go once packed; drawing reads only
+    /// the texture.
+    /// </summary>
+    internal static unsafe bool TryPack(byte[] file, int[] codepoints, int count, int pixelSize, int padding, bool mipmaps, out Font font)
+    {
+        font = default;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, wanted, count, FontType.Default);
         if (glyphs == null) return false;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-        for (int i = 0; i < codepoints.Length; i++)
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var atlas = PackGlyphs(glyphs, count, padding, recs);
+        for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            if (recs != null) Raylib.MemFree(recs);
-            return false;
-        }
-        Raylib.ImageMipmaps(&atlas);
+        if (mipmaps) Raylib.ImageMipmaps(&atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.UnloadFontData(glyphs, count);
             Raylib.MemFree(recs);
             return false;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Point);
         font = new Font
         {
-            BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
+            BaseSize = pixelSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
             Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
         return true;
+    }
+
+    /// <summary>
+    /// The glyphs' bitmaps in rows on one white picture whose alpha is their coverage, each with
+    /// <paramref name="padding"/> clear pixels around it, and where each went. Rows are as tall as
+    /// their tallest glyph: accented capitals stand taller than the font's size.
+    /// </summary>
+    static unsafe Raylib_cs.Image PackGlyphs(GlyphInfo* glyphs, int count, int padding, Rectangle* recs)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            area += (long)(image.Width + 2 * padding) * (image.Height + 2 * padding);
+            widest = Math.Max(widest, image.Width + 2 * padding);
+        }
+        int width = 64;
+        while ((long)width * width < area && width < 8192) width *= 2;
+        width = Math.Max(width, widest);
+
+        // Rows first, to know the height.
+        int x = 0, y = 0, rowHeight = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            int w = image.Width + 2 * padding, h = image.Height + 2 * padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x + padding, y + padding, image.Width, image.Height);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        int height = Math.Max(1, y + rowHeight);
+
+        int pixels = width * height;
+        var data = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
+        for (int i = 0; i < pixels; i++)
+        {
+            data[2 * i] = 255;
+            data[2 * i + 1] = 0;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data == null) continue;
+            var source = (byte*)image.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < image.Height; row++)
+                for (int column = 0; column < image.Width; column++)
+                    data[2 * ((top + row) * width + left + column) + 1] = source[row * image.Width + column];
+        }
+        return new Raylib_cs.Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
     }
 
     /// <summary>Whether the file starts as a TrueType font whose every table lies inside it.</summary>
@@ -156,23 +240,200 @@ public sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        if (ownsRegular) Raylib.UnloadFont(Regular.font);
-        if (ownsBold) Raylib.UnloadFont(Bold.font);
+        Regular.Dispose();
+        if (Bold != Regular) Bold.Dispose();
     }
 }
 
-/// <summary>One font with its advance widths, for layout and drawing.</summary>
-public sealed class UiFontFace : IGlyphMetrics
+/// <summary>
+/// One typeface: its smoothed atlas, made when first asked for, and its point-sampled atlases by
+/// pixel size. Without a font file (or when it cannot be read into glyphs) it draws in Raylib's
+/// built-in font.
+/// </summary>
+public sealed class UiFontFace : IDisposable
 {
-    public readonly Font font;
+    /// <summary>Larger letters are drawn from this size, scaled: their edges are hard at any size.</summary>
+    public const int MaxPixelSize = 256;
 
-    public UiFontFace(Font font) { this.font = font; }
+    readonly byte[]? file;
+    readonly int[] offered;
+    readonly HashSet<int> offeredSet;
+    readonly Dictionary<int, FontAtlas> bySize = new();
+    readonly List<int> unused = new();
+    readonly FontAtlas builtIn;
+    FontAtlas? smooth;
+    bool unreadable;
 
-    public unsafe float Advance(int codepoint, float size)
+    public UiFontFace(byte[]? file, int[] offered)
+    {
+        this.file = file;
+        this.offered = offered;
+        offeredSet = new HashSet<int>(offered);
+        builtIn = FontAtlas.Of(Raylib.GetFontDefault(), owned: false);
+    }
+
+    internal FontAtlas Atlas(float size, float scale, bool pointSampled, int frame)
+    {
+        if (file == null || unreadable) return builtIn;
+        if (!pointSampled) return smooth ??= MakeSmooth();
+        int pixels = Math.Clamp((int)MathF.Round(size * scale), 1, MaxPixelSize);
+        if (!bySize.TryGetValue(pixels, out var atlas))
+        {
+            var made = FontAtlas.AtPixelSize(file, pixels, offeredSet);
+            if (made == null) return Unreadable();
+            bySize.Add(pixels, made);
+            atlas = made;
+        }
+        atlas.lastUsed = frame;
+        return atlas;
+    }
+
+    FontAtlas MakeSmooth() =>
+        UiFonts.TryAtlas(file!, offered, out var font) ? FontAtlas.Of(font, owned: true) : Unreadable();
+
+    FontAtlas Unreadable()
+    {
+        Log.Warning("the UI font could not be read into letters; the UI uses the built-in font");
+        unreadable = true;
+        return builtIn;
+    }
+
+    /// <summary>Lets go of the pixel sizes last drawn before <paramref name="frame"/>.</summary>
+    internal void Sweep(int frame)
+    {
+        foreach (var (pixels, atlas) in bySize)
+            if (atlas.lastUsed < frame) unused.Add(pixels);
+        for (int i = 0; i < unused.Count; i++)
+        {
+            bySize[unused[i]].Dispose();
+            bySize.Remove(unused[i]);
+        }
+        unused.Clear();
+    }
+
+    /// <summary>How many pixel sizes are held now.</summary>
+    public int PixelSizesHeld => bySize.Count;
+
+    public void Dispose()
+    {
+        foreach (var atlas in bySize.Values) atlas.Dispose();
+        bySize.Clear();
+        smooth?.Dispose();
+        smooth = null;
+    }
+}
+
+/// <summary>
+/// One texture of letters with their advance widths, for layout and drawing. An atlas at a pixel
+/// size is made with the letters asked of it so far and made again when a text brings new ones.
+/// </summary>
+public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
+{
+    const int PixelPadding = 2;
+
+    Font font;
+    readonly bool owned;
+    readonly byte[]? file;
+    readonly HashSet<int>? offered;
+    readonly HashSet<int>? held;
+    int[] heldList = Array.Empty<int>();
+
+    /// <summary>The pixel size its letters were made at, or 0 for a smoothed atlas drawn at any size.</summary>
+    public readonly int pixelSize;
+
+    internal int lastUsed;
+
+    FontAtlas(Font font, bool owned, int pixelSize, byte[]? file, HashSet<int>? offered)
+    {
+        this.font = font;
+        this.owned = owned;
+        this.pixelSize = pixelSize;
+        this.file = file;
+        this.offered = offered;
+        if (pixelSize > 0) held = new HashSet<int>();
+    }
+
+    public Font Font => font;
+
+    internal static FontAtlas Of(Font font, bool owned) => new(font, owned, 0, null, null);
+
+    /// <summary>An atlas at one pixel size, starting with the space and the '?' that stands in for letters the face lacks.</summary>
+    internal static FontAtlas? AtPixelSize(byte[] file, int pixelSize, HashSet<int> offered)
+    {
+        var atlas = new FontAtlas(default, owned: true, pixelSize, file, offered);
+        ReadOnlySpan<int> first = stackalloc int[] { ' ', '?' };
+        atlas.Ensure(first);
+        return atlas.font.Texture.Id == 0 ? null : atlas;
+    }
+
+    /// <summary>
+    /// The size to lay out and draw at, in UI pixels, for a text of <paramref name="size"/> in a
+    /// window of <paramref name="scale"/>.
+    /// </summary>
+    public float SizeFor(float size, float scale) => DrawSize(pixelSize, size, scale);
+
+    /// <summary>
+    /// For letters made at <paramref name="pixelSize"/>, the UI size that puts them on the screen
+    /// unscaled: within half a pixel of what was asked for, since the pixel size is its rounding.
+    /// Letters larger than the largest pixel size, and smoothed ones (pixel size 0), are drawn at
+    /// the size asked for.
+    /// </summary>
+    public static float DrawSize(int pixelSize, float size, float scale)
+    {
+        if (pixelSize <= 0 || scale <= 0f || size * scale > pixelSize + 0.5f) return size;
+        return pixelSize / scale;
+    }
+
+    /// <summary>
+    /// Adds the letters of <paramref name="codepoints"/> the face has and the atlas lacks; true when
+    /// the atlas was made again with them.
+    /// </summary>
+    public bool Ensure(ReadOnlySpan<int> codepoints)
+    {
+        if (held == null) return false;
+        int missing = 0;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int cp = codepoints[i];
+            if (offered!.Contains(cp) && !held.Contains(cp)) missing++;
+        }
+        if (missing == 0) return false;
+
+        var next = new int[heldList.Length + missing];
+        heldList.CopyTo(next, 0);
+        int n = heldList.Length;
+        var adding = new HashSet<int>();
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int cp = codepoints[i];
+            if (offered!.Contains(cp) && !held.Contains(cp) && adding.Add(cp)) next[n++] = cp;
+        }
+        if (!UiFonts.TryPack(file!, next, n, pixelSize, PixelPadding, mipmaps: false, out var made)) return false;
+        if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+        font = made;
+        heldList = next[..n];
+        held.UnionWith(adding);
+        return true;
+    }
+
+    public float Advance(int codepoint, float size)
     {
         int index = Raylib.GetGlyphIndex(font, codepoint);
         float advance = font.Glyphs[index].AdvanceX;
         if (advance == 0) advance = font.Recs[index].Width;
         return advance * size / font.BaseSize;
+    }
+
+    /// <summary>A line of characters with its top left at <paramref name="at"/>.</summary>
+    public void Draw(ReadOnlySpan<int> codepoints, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        fixed (int* p = codepoints)
+            Raylib.DrawTextCodepoints(font, p, codepoints.Length, at, size, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        if (owned && font.Texture.Id != 0) Raylib.UnloadFont(font);
+        font = default;
     }
 }

@@ -5,6 +5,7 @@ using Raylib_cs;
 using Color = RailDash.Engine.Color;
 using Image = RailDash.Engine.Image;
 using Rectangle = Raylib_cs.Rectangle;
+using Font = RailDash.Engine.Font;
 
 namespace RailDash.Desktop.Window;
 
@@ -41,6 +42,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.Scalef(scale, scale, 1f);
         }
+        fonts.BeginFrame();
         world.UI.CollectDrawOrder(items);
         for (int i = 0; i < items.Count; i++)
         {
@@ -188,12 +190,16 @@ public sealed class UiRenderer : IDisposable
         if (value.IsEmpty || text.fontSize <= 0f) return;
         var color = ButtonTint(text.gameObject, text.color);
         if (color.a <= 0f) return;
-        var face = fonts.For(text.bold);
-        var layout = LayoutOf(text, value, rect.width, face);
+        bool hard = IsPointSampled(text.font);
+        var atlas = fonts.Atlas(text.bold, text.fontSize, scale, hard);
+        float size = atlas.SizeFor(text.fontSize, scale);
+        var layout = LayoutOf(text, value, rect.width, size, atlas);
 
         float lineHeight = layout.LineHeight;
         float top = TextLayout.BlockTop(text.alignment, screenHeight - rect.yMax, rect.height, layout.Height);
-        float outline = MathF.Max(1f, MathF.Round(text.fontSize / 16f));
+        float outline = hard
+            ? MathF.Max(1f, MathF.Round(text.fontSize * scale / 16f)) / scale
+            : MathF.Max(1f, MathF.Round(text.fontSize / 16f));
         var outlineColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(color.a, 0f, 1f) * 217));
         var main = RaylibColors.From(color);
         // The font's glyphs sit a little below the top of their line box; centre them in it.
@@ -202,34 +208,65 @@ public sealed class UiRenderer : IDisposable
         {
             var line = layout.lines[i];
             if (line.count == 0) continue;
-            float x = MathF.Round(TextLayout.LineX(text.alignment, rect.x, rect.width, line.width));
-            float y = MathF.Round(top + i * lineHeight + inset);
+            float x = Snap(TextLayout.LineX(text.alignment, rect.x, rect.width, line.width), hard);
+            float y = Snap(top + i * lineHeight + inset, hard);
+            var codepoints = layout.Codepoints.Slice(line.start, line.count);
             if (text.outline)
             {
                 for (int dx = -1; dx <= 1; dx++)
                     for (int dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            DrawLine(face, layout, line, x + dx * outline, y + dy * outline, outlineColor);
+                            atlas.Draw(codepoints, new Vector2(x + dx * outline, y + dy * outline), layout.Size, outlineColor);
             }
-            DrawLine(face, layout, line, x, y, main);
+            atlas.Draw(codepoints, new Vector2(x, y), layout.Size, main);
         }
     }
 
-    static unsafe void DrawLine(UiFontFace face, TextLayout layout, TextLayout.Line line, float x, float y, Raylib_cs.Color color)
+    /// <summary>
+    /// A line of characters in the game's fonts, laid out and drawn as the screens' texts are;
+    /// for what is drawn over the screens in their UI pixels (the house ads).
+    /// </summary>
+    public void DrawWords(ReadOnlySpan<int> codepoints, bool bold, Vector2 at, float size, Raylib_cs.Color color)
     {
-        fixed (int* codepoints = layout.codepoints)
-            Raylib.DrawTextCodepoints(face.font, codepoints + line.start, line.count, new Vector2(x, y), layout.Size, 0f, color);
+        var atlas = WordsAtlas(codepoints, bold, size, out bool hard);
+        atlas.Draw(codepoints, new Vector2(Snap(at.X, hard), Snap(at.Y, hard)), atlas.SizeFor(size, scale), color);
     }
 
-    TextLayout LayoutOf(Text text, ReadOnlySpan<char> value, float width, UiFontFace face)
+    /// <summary>How wide <see cref="DrawWords"/> draws a line, in UI pixels.</summary>
+    public float Measure(ReadOnlySpan<int> codepoints, bool bold, float size)
+    {
+        var atlas = WordsAtlas(codepoints, bold, size, out _);
+        float drawn = atlas.SizeFor(size, scale), width = 0f;
+        for (int i = 0; i < codepoints.Length; i++) width += atlas.Advance(codepoints[i], drawn);
+        return width;
+    }
+
+    FontAtlas WordsAtlas(ReadOnlySpan<int> codepoints, bool bold, float size, out bool hard)
+    {
+        hard = IsPointSampled(bold ? Font.bold : Font.regular);
+        var atlas = fonts.Atlas(bold, size, scale, hard);
+        atlas.Ensure(codepoints);
+        return atlas;
+    }
+
+    static bool IsPointSampled(Font font) => font.mainTexture.filterMode == FilterMode.Point;
+
+    /// <summary>A position on the screen's pixel grid: the window's pixels for point-sampled letters, the UI's otherwise.</summary>
+    float Snap(float v, bool toWindowPixels) => toWindowPixels ? MathF.Round(v * scale) / scale : MathF.Round(v);
+
+    TextLayout LayoutOf(Text text, ReadOnlySpan<char> value, float width, float size, FontAtlas atlas)
     {
         if (!layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             layouts.Add(text, layout);
         }
-        if (!layout.Matches(value, text.fontSize, width, text.bold))
-            layout.Build(value, text.fontSize, width, text.bold, face);
+        if (!layout.Matches(value, size, width, text.bold, atlas))
+        {
+            layout.Build(value, size, width, text.bold, atlas);
+            // Letters new to this size are made first, then the lines are measured with them.
+            if (atlas.Ensure(layout.Codepoints)) layout.Build(value, size, width, text.bold, atlas);
+        }
         return layout;
     }
 

@@ -92,6 +92,10 @@ public sealed class Text : Component
     public Color color = Color.white;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
+
+    /// <summary>The typeface the text is drawn in.</summary>
+    public Font font => bold ? Font.bold : Font.regular;
+
     /// <summary>Drawn with a dark outline so it reads over the moving world.</summary>
     public bool outline;
 

@@ -75,7 +75,8 @@ public static class ScreensBuilder
         var stage = NewBestScreen.BuildStage(camera);
 
         var fix = canvas.AddComponent<FontFix>();
-        canvas.GetComponentsInChildren(fix.fonts, includeInactive: true);
+        fix.fonts.Add(Font.regular);
+        fix.fonts.Add(Font.bold);
 
         var holder = new GameObject("UImanager");
         ui = holder.AddComponent<UImanager>();
