@@ -166,7 +166,7 @@ public class GameOverTests
     }
 
     [Fact]
-    public void A_run_ending_in_a_side_lane_is_tallied_in_a_short_view_taken_over_the_middle_of_the_track()
+    public void A_run_ending_in_a_side_lane_is_tallied_in_a_short_view_from_where_the_camera_stood()
     {
         using var h = new SceneHarness(Player(best: 100000));
         h.StartRun();
@@ -174,14 +174,15 @@ public class GameOverTests
         h.StepSeconds(0.5);
         h.Settle();
         var camera = h.Find<Camerafolow>();
-        Assert.NotEqual(0f, camera.transform.position.X, 1);
+        float x = camera.transform.position.X;
+        Assert.NotEqual(0f, x, 1);
 
         h.Die(300, 0);
         h.AwaitGameOver();
         Assert.Equal(3f, camera.GetComponent<Camera>()!.farClipPlane);
-        Assert.Equal(0f, camera.transform.position.X, 3);
+        Assert.Equal(x, camera.transform.position.X, 3);
         h.AwaitTally();
-        Assert.Equal(0f, camera.transform.position.X, 3);
+        Assert.Equal(x, camera.transform.position.X, 3);
     }
 
     [Theory]

@@ -148,10 +148,6 @@ public sealed partial class UImanager
         if (view != null)
         {
             view.farClipPlane = 3f;
-            // Only the figures by the end panels show now: over the middle of the track no
-            // platform roof by a side lane reaches into the short view.
-            var at = view.transform.position;
-            view.transform.position = new System.Numerics.Vector3(0f, at.Y, at.Z);
         }
         var runner = Playermuving.player;
         runner?.OurtCut();
