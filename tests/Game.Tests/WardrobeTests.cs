@@ -130,27 +130,31 @@ public class WardrobeTests
     }
 
     [Fact]
-    public void A_tapped_icon_shows_its_label_and_model_but_the_button_pays_for_the_centred_entry_at_its_own_price()
+    public void A_tapped_icon_glides_to_the_mark_and_the_button_waits_for_it_to_get_there()
     {
-        using var w = new Wardrobe(coins: 5);
+        using var w = new Wardrobe(coins: 100000);
         w.Centre("nvchinh");
         w.Tap("santa");
         Assert.Equal("1", w.label);
         Assert.Equal(new[] { "santa" }, Shown(w.shop.itemcharacter).Select(m => m.name));
         Assert.Equal("nvchinh", w.shop.bettent!.name);
 
-        // Pressed before the carousel gets there: "nvchinh" costs 95000, not the 1 on the label.
+        // Pressed before the carousel gets there: neither the "nvchinh" still on the mark nor santa is bought.
         w.shop.ClicBuyvan();
-        Assert.Equal(5, w.data.Getcoin());
+        w.h.Step(3);
+        w.shop.ClicBuyvan();
+        Assert.Equal(100000, w.data.Getcoin());
         Assert.Equal(0, w.data.GetCharacternvchinh());
         Assert.Equal(0, w.data.GetCharactersaNta());
-        Assert.Equal("95000", w.label);
+        Assert.Equal("nvgirl", w.data.Getnowcharacter());
 
         // Once the carousel has brought santa to the mark, the press buys santa.
-        Assert.True(w.h.StepUntil(() => w.shop.bettent!.name == "santa", 120));
+        Assert.True(w.h.StepUntil(() => w.shop.bettent!.name == "santa" && !w.shop.Gliding, 120));
+        Assert.Equal("1", w.label);
         w.shop.ClicBuyvan();
         Assert.Equal("santa", w.data.Getnowcharacter());
-        Assert.Equal(4, w.data.Getcoin());
+        Assert.Equal(99999, w.data.Getcoin());
+        Assert.Equal(0, w.data.GetCharacternvchinh());
     }
 
     [Fact]

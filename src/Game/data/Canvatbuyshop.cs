@@ -341,6 +341,9 @@ public sealed class Canvatbuyshop : Component
     /// <summary>A board icon tapped: the carousel brings it to the mark.</summary>
     public void Glidetoicon(GameObject icon) => glideto = icon.GetComponent<RectTransform>();
 
+    /// <summary>The carousel is on its way to a tapped or stepped-to icon, which is not yet the entry on the mark.</summary>
+    public bool Gliding => glideto != null;
+
     /// <summary>
     /// A character icon tapped: its label and model show at once, and the carousel brings it to the
     /// mark, where it becomes the entry the button acts on.
@@ -429,7 +432,9 @@ public sealed class Canvatbuyshop : Component
     public void ClicBuyvan()
     {
         var data = managerdata.manager;
-        if (data == null || cost == null || bettent == null) return;
+        // On the way to a tapped icon the label already reads the new entry's while the mark still
+        // holds the old one: a press now would sell one entry under the other's label.
+        if (data == null || cost == null || bettent == null || Gliding) return;
         bool characters = openshopcharacter;
         string name = bettent.name;
         if (Indexof(characters ? imgcharacter : img, bettent) < 0) return;
