@@ -50,6 +50,22 @@ public class FlowTests
     }
 
     [Fact]
+    public void Every_letter_the_screens_show_is_one_the_fonts_carry()
+    {
+        using var h = new SceneHarness();
+        var carried = new HashSet<int>(RailDash.Desktop.Window.UiFonts.Codepoints());
+        var missing = new List<string>();
+        foreach (var obj in h.World.Objects)
+        {
+            var text = obj.GetComponent<Text>();
+            if (text == null) continue;
+            foreach (char c in text.text)
+                if (c != '\n' && !carried.Contains(c)) missing.Add($"U+{(int)c:X4} in {obj.name}");
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void The_menu_shows_what_the_player_owns_and_the_best_score_kept_from_the_last_launch()
     {
         var store = Player(keys: 3, coins: 250, best: 1234);

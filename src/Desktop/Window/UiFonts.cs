@@ -226,7 +226,7 @@ public sealed class UiFonts : IDisposable
 
     static uint BigEndian(ReadOnlySpan<byte> b, int at) => (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
 
-    /// <summary>ASCII, Latin-1, Latin Extended-A, the Vietnamese letters and common punctuation.</summary>
+    /// <summary>ASCII, Latin-1, Latin Extended-A, the Vietnamese letters, common punctuation and the signs the screens use.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
@@ -234,7 +234,7 @@ public sealed class UiFonts : IDisposable
         for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
         list.AddRange(new[] { 0x1A0, 0x1A1, 0x1AF, 0x1B0 });
         for (int c = 0x1EA0; c <= 0x1EF9; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715 });
         return list.ToArray();
     }
 
