@@ -31,10 +31,19 @@ public static class Program
             Console.Error.WriteLine(GameWindow.NoDisplayMessage);
             return 1;
         }
+        // One window for every picture: a window closed and another opened at once in the same
+        // process can find the X server resetting after the first one's connection went.
+        using var window = GameWindow.TryOpen(unpaced: true);
+        if (window == null)
+        {
+            Console.Error.WriteLine("raildash-pictures: the window did not open");
+            return 1;
+        }
+        using var drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
         foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe) })
         {
             string path = Path.Combine(args[0], name + ".png");
-            if (!Take(shot, name == "wardrobe", path)) return 1;
+            if (!Take(shot, name == "wardrobe", path, window, drawer)) return 1;
             Console.WriteLine(path);
         }
         return 0;
@@ -75,7 +84,7 @@ public static class Program
         if (session.Bot is { enabled: true } bot && session.SimSeconds >= BotLetsGoAt) bot.enabled = false;
     }
 
-    static bool Take(Shot shot, bool menu, string path)
+    static bool Take(Shot shot, bool menu, string path, GameWindow window, FrameDrawer drawer)
     {
         var dir = Directory.CreateTempSubdirectory("raildash-pictures-").FullName;
         try
@@ -91,9 +100,6 @@ public static class Program
 
             var options = menu ? new[] { "--seed", "1", "--data-dir", dir } : new[] { "--autoplay", "--seed", "1", "--data-dir", dir };
             using var session = new GameSession(Options.Parse(options));
-            using var window = GameWindow.TryOpen(unpaced: true);
-            if (window == null) return Fail(path, "no window");
-            using var drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
             double shootAt = -1;
             // Ten minutes of game at most; the frames are drawn only near the picture.
             while (session.SimSeconds < 600)

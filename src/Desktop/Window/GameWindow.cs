@@ -34,27 +34,39 @@ public sealed class GameWindow : IDisposable
     /// A display to open a window on. Checked before any native window call: the windowing library
     /// crashes the process, rather than failing, when it finds no X server. So on Linux the X
     /// library itself must load and connect to $DISPLAY (a Wayland session offers one through
-    /// XWayland; this build of the window library speaks X11 only).
+    /// XWayland; this build of the window library speaks X11 only). The connection stays open until
+    /// a window has opened: when it is the X server's only client, closing it makes the server
+    /// reset, and the window library's own connection a moment later can land in that reset.
     /// </summary>
     public static bool DisplayAvailable()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        return CanConnectToX();
+        return HoldXConnection();
     }
 
-    static unsafe bool CanConnectToX()
+    static nint heldDisplay;
+    static unsafe delegate* unmanaged<nint, int> closeDisplay;
+
+    static unsafe bool HoldXConnection()
     {
+        if (heldDisplay != 0) return true;
         // Left loaded: the window library opens the same library again.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var openAddress)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeAddress)) return false;
         var open = (delegate* unmanaged<nint, nint>)openAddress;
-        var close = (delegate* unmanaged<nint, int>)closeAddress;
-        nint display = open(0);
-        if (display == 0) return false;
-        close(display);
-        return true;
+        closeDisplay = (delegate* unmanaged<nint, int>)closeAddress;
+        heldDisplay = open(0);
+        return heldDisplay != 0;
+    }
+
+    /// <summary>Once the window holds its own connection to the X server.</summary>
+    static unsafe void LetGoOfXConnection()
+    {
+        if (heldDisplay == 0) return;
+        closeDisplay(heldDisplay);
+        heldDisplay = 0;
     }
 
     /// <summary>
@@ -67,12 +79,18 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? TryOpen(bool unpaced, WindowSettings settings)
     {
         if (!DisplayAvailable()) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Install();
         // Never multisampled itself: the frame drawer smooths edges where the OpenGL can afford it.
         var flags = ConfigFlags.ResizableWindow;
         if (!unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, Title);
+        RaylibLog.Opening = true;
+        try { Raylib.InitWindow(settings.Width, settings.Height, Title); }
+        finally
+        {
+            RaylibLog.Opening = false;
+            LetGoOfXConnection();
+        }
         if (!Raylib.IsWindowReady()) return null;
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
