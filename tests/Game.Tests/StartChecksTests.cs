@@ -38,7 +38,12 @@ public sealed class StartChecksTests : IDisposable
         var before = Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories).Order().ToList();
         var args = (arguments + " --seconds 5").Replace("{dir}", dir).Split(' ');
 
-        var run = RaildashProcess.Run(env => env.Remove("DISPLAY"), args);
+        // Should a check miss, the run that follows still keeps off the player's own save.
+        var run = RaildashProcess.Run(env =>
+        {
+            env.Remove("DISPLAY");
+            env["XDG_DATA_HOME"] = Path.Combine(dir, "xdg");
+        }, args);
 
         Assert.Equal(2, run.code);
         Assert.Equal("", run.stdout);
