@@ -240,12 +240,22 @@ public class PowerTests
         h.StartRun();
         PowerScene.Board(h);
         Assert.Equal(0, h.Store.GetInt("van", -1));
+        h.Step();
+        float ride = FigureAboveRunner(h);
+        Assert.InRange(ride, -0.75f, -0.65f); // lifted 0.3 onto the board
 
         PowerScene.AtRunner(h, "van");
         h.Step();
-        h.StepSeconds(0.3);
+        // The figure stays on the board through the ride's new start and after it.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            h.Step();
+            Assert.True(h.Runner.vangirl!.activeSelf, $"frame {frame}: the board should show");
+            Assert.True(MathF.Abs(FigureAboveRunner(h) - ride) < 0.001f, $"frame {frame}: the figure is {FigureAboveRunner(h)} above the runner, not {ride}");
+        }
         Assert.True(Manageritem.van);
-        Assert.True(h.Runner.vangirl!.activeSelf);
         Assert.Equal(0, h.Store.GetInt("van", -1));
     }
+
+    static float FigureAboveRunner(SceneHarness h) => h.Runner.playermodol!.transform.position.Y - h.Position.Y;
 }

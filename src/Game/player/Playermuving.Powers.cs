@@ -175,20 +175,27 @@ public sealed partial class Playermuving
     {
         managerdata.manager?.savevan(-1);
         ShowRide();
-        playermodol?.transform.Translate(0f, 0.3f, 0f);
     }
 
-    /// <summary>
-    /// A ride that starts again on a second board while one is running: the board shows again, but
-    /// nothing more is spent and the figure, already standing on the board, is not lifted again.
-    /// </summary>
+    /// <summary>A ride that starts again on a second board while one is running: nothing more is spent.</summary>
     public void setalowvanagain() => ShowRide();
 
+    /// <summary>
+    /// A second board's short pause before its ride starts again: the switch is off, but the board
+    /// still shows and the figure stays standing on it.
+    /// </summary>
+    static bool RideStartsAgain => UImanager.uimanager is { alowdelay: false };
+
+    /// <summary>
+    /// The board shows and the figure stands on it, lifted by the board's height above where it
+    /// runs. Placed rather than moved up, so a board taken while riding does not lift it twice.
+    /// </summary>
     void ShowRide()
     {
         SetVan(true);
         SetBool("van", true);
         gocquay = transform.eulerAngles;
+        if (playermodol != null) playermodol.transform.position = transform.position + ModelOnBoard;
     }
 
     /// <summary>

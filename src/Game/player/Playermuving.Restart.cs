@@ -10,6 +10,7 @@ public sealed partial class Playermuving
 {
     static readonly WaitForSeconds waitrestart = new(0.5f);
     static readonly Vector3 ModelBelowBody = new(0f, -1f, 0f);
+    static readonly Vector3 ModelOnBoard = ModelBelowBody + new Vector3(0f, 0.3f, 0f);
 
     /// <summary>The restart after a game over has yet to give the next run its score origin.</summary>
     bool scoreoriginpending;

@@ -130,10 +130,10 @@ public sealed partial class Playermuving : Component
         }
         SetPosition(p);
 
-        if (!Manageritem.van)
+        if (!Manageritem.van && !RideStartsAgain)
         {
             downvan?.SetActive(false);
-            if (playermodol != null) playermodol.transform.position = new Vector3(p.X, p.Y - 1f, p.Z);
+            if (playermodol != null) playermodol.transform.position = p + ModelBelowBody;
         }
 
         // A runner that has come to rest between lanes is put into the nearest one. One snap at a
