@@ -92,6 +92,71 @@ public class LocomotionTests
     }
 
     [Theory]
+    [InlineData(1, 0f)]     // outwards from the outer lane, over the fence at the top of a jump
+    [InlineData(-1, 0f)]
+    [InlineData(1, 0.24f)]  // from off the lane, where a bounce off the fence left it
+    [InlineData(-1, 0.24f)]
+    public void A_lane_change_past_the_track_edge_mid_jump_is_stopped_and_ends_in_the_outer_lane(int side, float offLane)
+    {
+        using var h = new SceneHarness();
+        h.StartRun();
+        h.PressKey(side > 0 ? Key.Right : Key.Left);
+        h.Settle();
+        float lane = side * 2.5f;
+        Assert.Equal(lane, h.Position.X);
+
+        h.Runner.Jump();
+        h.Step(12);
+        Assert.True(h.Position.Y > 2.5f, "the jump should be above the fence");
+        var p = h.Position;
+        h.Runner.transform.position = new Vector3(lane + side * offLane, p.Y, p.Z);
+        h.Runner.StartCoroutine(side > 0 ? h.Runner.Muvingleft() : h.Runner.Muvingright());
+
+        int beyond = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            h.Step();
+            if (MathF.Abs(h.Position.X) > 2.5f) beyond++;
+        }
+        Assert.InRange(beyond, 0, 6);
+        Assert.Equal(lane, h.Position.X);
+        Assert.Equal(0f, h.Runner.rb.velocity.X);
+        Assert.True(Playermuving.isplay);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crash_mid_lane_change_stops_the_runner_where_it_is_but_a_hoverboard_rescue_lets_the_change_end_in_its_lane(bool board)
+    {
+        using var h = PowerScene.Scene();
+        PowerScene.Screens(h);
+        h.StartRun();
+        if (board) PowerScene.Board(h);
+        var runner = h.Runner;
+        runner.StartCoroutine(runner.Muvingright());
+        runner.StartCoroutine(runner.Muvingright()); // queued behind the first
+        Assert.True(h.StepUntil(() => h.Position.X < -0.6f, 30), "the lane change never got going");
+
+        if (board)
+        {
+            runner.StartCoroutine(runner.checkhaveitemvan());
+            Assert.False(Playermuving.isplay);
+            h.StepSeconds(1.5);
+            Assert.True(Playermuving.isplay, "the run should go on after the rescue");
+            Assert.Equal(-2.5f, h.Position.X); // the first change ended in its lane; the second stops at the edge
+        }
+        else
+        {
+            runner.enterthedie();
+            float x = h.Position.X;
+            h.StepSeconds(1.5);
+            Assert.Equal(x, h.Position.X);
+        }
+        Assert.Equal(0f, runner.rb.velocity.X);
+    }
+
+    [Theory]
     [InlineData(-1.25f, -2.5f, 0f)] // a tie goes to the lower x
     [InlineData(1.25f, 0f, 0f)]
     [InlineData(-0.4f, 0f, 25f)]    // turned by a collision: the snap also sets it straight

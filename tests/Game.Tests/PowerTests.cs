@@ -144,15 +144,20 @@ public class PowerTests
     }
 
     [Fact]
-    public void A_side_contact_on_a_hoverboard_is_absorbed_too()
+    public void A_side_contact_on_a_hoverboard_is_absorbed_too_and_the_run_goes_on_from_its_score()
     {
         using var h = PowerScene.Scene();
         PowerScene.Screens(h);
         h.StartRun();
         PowerScene.Board(h);
         var wall = PowerScene.Ahead(h, "shipnotdie");
-        Assert.True(h.StepUntil(() => !h.Runner.alowcallvan, 60));
+        int scored = 0;
+        Assert.True(h.StepUntil(() => { scored = UImanager.coinmuving; return !h.Runner.alowcallvan; }, 60));
         GameObject.Destroy(wall);
+        // The rescue steps the runner back a unit, after the push off the wall: the score does not fall.
+        Assert.True(h.StepUntil(() => Playermuving.isplay, 30));
+        h.Step();
+        Assert.True(UImanager.coinmuving >= scored, $"the score fell from {scored} to {UImanager.coinmuving}");
         h.StepSeconds(0.4);
         Assert.False(Manageritem.van);
         Assert.True(Playermuving.isplay);

@@ -311,6 +311,7 @@ public sealed partial class Playermuving
     /// <summary>The crash: the run stops where it is, the guard grabs the runner and the game over begins.</summary>
     public void enterthedie()
     {
+        crashes++;
         rb.velocity = Vector3.Zero;
         Dyingpose(reportlost: true);
     }

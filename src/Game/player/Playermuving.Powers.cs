@@ -209,6 +209,7 @@ public sealed partial class Playermuving
         alowcallvan = false;
         isplay = false;
         transform.Translate(0f, 0f, -1f);
+        resumescore = true;
         var track = Makesupway.makemap;
         if (track != null) track.StartCoroutine(track.MuvingbackAllemtyWenhaveitemVan(true));
         SetHeight(3.5f);

@@ -68,6 +68,7 @@ public sealed partial class Playermuving
         if (capsule != null) capsule.enabled = true;
         rb.useGravity = true;
         touchtheship = false;
+        resumescore = true;
     }
 
     /// <summary>
@@ -121,6 +122,7 @@ public sealed partial class Playermuving
     {
         savethetranformcheckformuvingvoin = transform.position.Z;
         scoreoriginpending = false;
+        resumescore = false;
     }
 
     /// <summary>Freezes the runner where it is.</summary>

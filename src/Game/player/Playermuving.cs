@@ -52,6 +52,17 @@ public sealed partial class Playermuving : Component
     public Vector3 rotationanimation;
     public float savethetranformcheckformuvingvoin;
 
+    /// <summary>The distance the run's score was last taken from.</summary>
+    float scoreddistance;
+
+    /// <summary>
+    /// Set by a revive and by a hoverboard's rescue: the run goes on from at least the distance
+    /// already scored. The runner was pushed back off what it hit (and the rescue steps it back a
+    /// unit), so in the first frame in play the score's origin moves back with it and the score
+    /// never falls within a run.
+    /// </summary>
+    bool resumescore;
+
     // Set in the scene.
     public GameObject? checkdie;
     public GameObject? playermodol;
@@ -67,6 +78,15 @@ public sealed partial class Playermuving : Component
     public const float CapsuleRadius = 0.46f;
 
     static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+
+    /// <summary>How far off the middle the runner may go; the outer lanes are a unit inside it.</summary>
+    const float TrackEdge = 3.5f;
+
+    // Counted so that a lane change under way can tell that it has been ended: by a real crash
+    // (the train front, the guard's catch), which also ends the changes still waiting their turn,
+    // or by the track's edge, which ends only the change that ran into it.
+    int crashes;
+    int edgestops;
 
     // Waits the routines reuse. Waits of a millisecond or less last one frame.
     static readonly WaitForSeconds waitframeleft = new(0.001f);
@@ -112,14 +132,21 @@ public sealed partial class Playermuving : Component
 
     void RunFrame()
     {
-        Getscore(transform.position.Z - savethetranformcheckformuvingvoin);
+        float z = transform.position.Z;
+        if (resumescore)
+        {
+            resumescore = false;
+            if (z - savethetranformcheckformuvingvoin < scoreddistance) savethetranformcheckformuvingvoin = z - scoreddistance;
+        }
+        scoreddistance = z - savethetranformcheckformuvingvoin;
+        Getscore(scoreddistance);
 
         float step = speedmuving * Time.deltaTime;
         checkdie?.transform.Translate(0f, 0f, step);
         transform.Translate(0f, 0f, step);
 
         var p = transform.position;
-        p.X = Math.Clamp(p.X, -3.5f, 3.5f);
+        if (p.X < -TrackEdge || p.X > TrackEdge) p.X = StopAtTrackEdge();
         p.Y = Math.Clamp(p.Y, 0.5f, 25f);
         if (Manageritem.van && checkdie != null) checkdie.transform.position = p;
         if (p.Y > 9f) p.X = Math.Clamp(p.X, -2.5f, 2.5f);
@@ -140,6 +167,19 @@ public sealed partial class Playermuving : Component
         // time is enough: it acts at the next physics step.
         if (rb.velocity.X == 0f && !IsOnLane(p.X) && (pendingsnap == null || pendingsnap.isDone))
             pendingsnap = StartCoroutine(backtotruposison());
+    }
+
+    /// <summary>
+    /// A lane change that pushes the runner past the track's edge (outwards from an outer lane, or
+    /// from off a lane after a stumble) is over: the runner stops moving sideways and stands on the
+    /// outer lane, and the change's watch lets go.
+    /// </summary>
+    float StopAtTrackEdge()
+    {
+        var v = rb.velocity;
+        rb.velocity = new Vector3(0f, v.Y, v.Z);
+        edgestops++;
+        return NearestLane(transform.position.X);
     }
 
     /// <summary>The run score from the distance run since the score origin, faster with the game's time scale.</summary>
@@ -234,6 +274,7 @@ public sealed partial class Playermuving : Component
         }
         if (speedmuving <= 10f) yield break;
         PlaySwipe();
+        int crashesbefore = crashes;
 
         // A lane change already under way finishes first.
         bool ready = false;
@@ -245,8 +286,9 @@ public sealed partial class Playermuving : Component
             bool flying = Manageritem.baycoin || Manageritem.giay || Manageritem.baylongcoin;
             ready = (vx >= -1f && vx <= 1f) || (flying && (x == -2.5f || x == 2.5f));
         }
-        // A crash while this change waited for the last one ends it: a stopped runner keeps still.
-        if (!isplay) yield break;
+        // A crash while this change waited for the last one ends it: a crashed runner keeps still.
+        // (A hoverboard taking the crash is no crash: the change goes on.)
+        if (crashes != crashesbefore) yield break;
         if (ready) rb.velocity = new Vector3(0f, rb.velocity.Y, 0f);
 
         poinstart = transform.position.X;
@@ -271,15 +313,21 @@ public sealed partial class Playermuving : Component
         StartCoroutine(CheckStop());
     }
 
-    /// <summary>Watches a lane change until the runner is a whole lane over, then stops it there.</summary>
+    /// <summary>
+    /// Watches a lane change until the runner is a whole lane over, then stops it there. A change
+    /// still on its way after 20 passes keeps its speed until something stops it: a wall, the
+    /// fence, or the track's edge, which puts the runner on the outer lane.
+    /// </summary>
     IEnumerator CheckStop()
     {
         distince = 0f;
+        int crashesbefore = crashes, edgestopsbefore = edgestops;
         for (int i = 0; i < 20; i++)
         {
-            // A crash stops the run and the body; the lane change dies with it, or the watch would
-            // give the crashed runner its sideways speed back and slide it off the track on revive.
-            if (!isplay) yield break;
+            // A crash stops the body and the change dies with it, or the watch would give the
+            // crashed runner its sideways speed back and slide it off the track on revive. The
+            // track's edge has stopped the runner and put it on the outer lane itself.
+            if (crashes != crashesbefore || edgestops != edgestopsbefore) yield break;
             float vx = rb.velocity.X;
             if (vx > -1f && vx < 1f)
                 rb.velocity = new Vector3(stylemuving == 1 ? mainvectory : -mainvectory, 0f, 0f);
