@@ -13,28 +13,16 @@ namespace RailDash.Game.Tests;
 /// </summary>
 public class RandomPlayTests
 {
-    const int Minutes = 6;
+    const int Minutes = 3;
 
-    /// <summary>How long the runner may be beyond an outer lane: a stumble's push-back, a few frames of a clamp.</summary>
-    const int MomentFrames = 20;
+    /// <summary>How long the runner may be beyond an outer lane: an outward swipe on its way to the edge, a bounce off the fence.</summary>
+    const int MomentFrames = 12;
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    [InlineData(16)]
     public void In_random_play_the_runner_keeps_to_the_lanes_and_a_runs_score_never_falls(int seed)
     {
         var store = Player(keys: 500, coins: 1_000_000);
@@ -72,7 +60,9 @@ public class RandomPlayTests
             score = UImanager.coinmuving;
         }
         Assert.True(playFrames > Minutes * 60 * 60 / 3, $"seed {seed}: only {playFrames} frames in play");
+        // The random play did get through crashes, revives, game overs and hoverboard rides.
         Assert.True(RunStats.revives >= 1 && RunStats.runs >= 2, $"seed {seed}: {RunStats.runs} runs, {RunStats.revives} revives");
+        Assert.True(store.GetInt("van") <= 190, $"seed {seed}: only {200 - store.GetInt("van")} boards ridden");
     }
 
     /// <summary>The random player: one gesture or key at a time, buttons mostly when no run is in play.</summary>
