@@ -1,4 +1,5 @@
 using RailDash.Engine;
+using static RailDash.Game.Tests.FlowSteps;
 
 namespace RailDash.Game.Tests;
 
@@ -81,5 +82,33 @@ public class ShopTests
         Assert.Equal("50", ui.showcoin!.text);
         ui.closebuyvan();
         Assert.False(ui.showbuyvaninthemain.activeSelf);
+    }
+
+    /// <summary>
+    /// The shop opens over the main menu or over the game-over panel; what was bought or won in it
+    /// shows on the screen beneath as soon as the shop is closed.
+    /// </summary>
+    [Fact]
+    public void Closing_the_shop_shows_the_new_balances_on_the_menu_and_on_the_game_over_panel()
+    {
+        using var h = new SceneHarness(Player(keys: 2, coins: 1000, best: 100000));
+        h.AwaitMenu();
+        var ui = h.Screens;
+        Button ButtonOf(Transform parent, string name) => parent.Find(name)!.gameObject.GetComponent<Button>()!;
+        var close = ButtonOf(ui.shoppanel!.transform.Find("header")!, "close");
+
+        h.Click(ButtonOf(ui.panelmain!.transform, "shop"));
+        ui.ClicBuyHoverboardInShop();
+        managerdata.manager!.savekey(1);
+        h.Click(close);
+        Assert.Equal(("700", "1", "1", "3"), (Shown(ui.showcoin), Shown(ui.showvan), Shown(ui.showvan1), Shown(ui.showkey)));
+
+        h.StartRun();
+        h.Die(100, 0);
+        h.AwaitTally();
+        h.Click(ButtonOf(ui.panellost!.transform, "shop"));
+        ui.ClicBuyHoverboardInShop();
+        h.Click(close);
+        Assert.Equal(("400", "3"), (Shown(ui.yourcoin), Shown(ui.yourkeytxt)));
     }
 }

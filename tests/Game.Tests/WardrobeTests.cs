@@ -23,6 +23,21 @@ public class WardrobeTests
             shop = doors.MEnubuy!.GetComponent<Canvatbuyshop>()!;
         }
 
+        /// <summary>The wardrobe opened as a player opens it: the main menu up, then its button.</summary>
+        public Wardrobe(SettingsStore store)
+        {
+            h = new SceneHarness(store);
+            h.AwaitMenu();
+            doors = h.Find<Showandhide>();
+            h.Click(MenuButton("wardrobe"));
+            h.Step(2);
+            shop = doors.MEnubuy!.GetComponent<Canvatbuyshop>()!;
+        }
+
+        public Button MenuButton(string name) => h.Screens.panelmain!.transform.Find(name)!.gameObject.GetComponent<Button>()!;
+
+        public void Back() => h.Click(shop.transform.Find("back")!.gameObject.GetComponent<Button>()!);
+
         public managerdata data => managerdata.manager!;
         public string label => shop.cost!.text;
 
@@ -79,6 +94,17 @@ public class WardrobeTests
         w.h.Step(5);
         Assert.Equal("nvgirl", w.shop.bettent!.name);
         Assert.Equal("SELECTED", w.label);
+    }
+
+    [Fact]
+    public void Back_from_the_wardrobe_the_menus_coin_counter_shows_what_a_purchase_left()
+    {
+        using var w = new Wardrobe(FlowSteps.Player(coins: 5));
+        w.Centre("santa");
+        w.shop.ClicBuyvan();
+        w.Back();
+        Assert.True(FlowSteps.IsUp(w.h.Screens.panelmain));
+        Assert.Equal("4", w.h.Screens.showcoin!.text);
     }
 
     [Fact]

@@ -61,6 +61,8 @@ public sealed class Showandhide : Component
     public void gotothemain()
     {
         thismenu?.SetActive(true);
+        // The menu's counters show what a purchase in the wardrobe left.
+        UImanager.uimanager?.Showmenucounters();
         Playermuving.player?.loadinganimation();
         MEnubuy?.SetActive(false);
         map?.SetActive(true);

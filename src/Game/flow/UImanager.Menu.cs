@@ -76,6 +76,12 @@ public sealed partial class UImanager
         Show(showbuyvaninthemain, false);
         Show(showsetting, false);
         Show(panelmain, true);
+        Showmenucounters();
+    }
+
+    /// <summary>The main menu's hoverboards, coins and keys as they are stored now.</summary>
+    public void Showmenucounters()
+    {
         int boards = Boards;
         SetText(showvan, boards);
         SetText(showvan1, boards);
@@ -83,7 +89,16 @@ public sealed partial class UImanager
         SetText(showkey, Keys);
     }
 
-    public void CloseShop() => Show(shoppanel, false);
+    /// <summary>
+    /// Closes the shop. It opens over the main menu or over the game-over panel, and what was bought
+    /// or won in it shows on the screen beneath at once.
+    /// </summary>
+    public void CloseShop()
+    {
+        Show(shoppanel, false);
+        Showmenucounters();
+        GetAllValueToPanelCoinLost();
+    }
 
     /// <summary>Leaves whatever is on screen and loads the game scene again, which starts it all over.</summary>
     public void gotohome()

@@ -219,11 +219,7 @@ public sealed partial class UImanager
         if (data == null || data.Getcoin() < HoverboardPrice) return;
         data.savecoin(-HoverboardPrice);
         data.savevan(1);
-        string boards = Number(data.getvan());
-        Settext(showvan, boards);
-        Settext(showvan1, boards);
-        Settext(showcoin, Number(data.Getcoin()));
-        Settext(showkey, Number(data.getkey()));
+        Showmenucounters();
     }
 
     static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
