@@ -263,6 +263,20 @@ public class TrackCoinTests
     }
 
     [Fact]
+    public void A_pulled_coin_closer_than_its_step_is_moved_and_moved_back_so_it_stays_level_with_the_runner()
+    {
+        using var h = new SceneHarness();
+        Manageritem.hutcoin = true;
+        var start = h.Position + new Vector3(1f, 0f, -0.1f);
+        var coin = WokenCoin(h, start);
+        h.Step();
+        var moved = coin.transform.position - start;
+        // A step along the track passes the runner; compared again, the coin steps back.
+        Assert.Equal(0f, moved.Z, 4);
+        Assert.Equal(-10f / 60f, moved.X, 3);
+    }
+
+    [Fact]
     public void The_magnet_leaves_end_markers_alone_and_pulls_harder_every_frame_during_a_long_flight()
     {
         using var h = new SceneHarness();

@@ -60,7 +60,11 @@ public class Chekdestroi : Component
             muvingcointoplayer();
     }
 
-    /// <summary>One frame of the magnet's pull: twice as fast along the track as sideways and up.</summary>
+    /// <summary>
+    /// One frame of the magnet's pull: twice as fast along the track as sideways and up. Each move
+    /// compares the coin with the runner afresh, so a coin that a step carries past the runner on an
+    /// axis steps back and stays level with him there.
+    /// </summary>
     public void muvingcointoplayer()
     {
         var player = Playermuving.player;
@@ -69,10 +73,10 @@ public class Chekdestroi : Component
         float step = speed * Time.deltaTime;
 
         if (transform.position.Z < player.transform.position.Z) transform.Translate(0f, 0f, 2f * step);
-        else if (transform.position.Z > player.transform.position.Z) transform.Translate(0f, 0f, -2f * step);
+        if (transform.position.Z > player.transform.position.Z) transform.Translate(0f, 0f, -2f * step);
         if (transform.position.X < player.transform.position.X) transform.Translate(step, 0f, 0f);
-        else if (transform.position.X > player.transform.position.X) transform.Translate(-step, 0f, 0f);
+        if (transform.position.X > player.transform.position.X) transform.Translate(-step, 0f, 0f);
         if (transform.position.Y < player.transform.position.Y) transform.Translate(0f, step, 0f);
-        else if (transform.position.Y > player.transform.position.Y) transform.Translate(0f, -step, 0f);
+        if (transform.position.Y > player.transform.position.Y) transform.Translate(0f, -step, 0f);
     }
 }
