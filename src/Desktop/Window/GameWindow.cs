@@ -92,6 +92,7 @@ public sealed class GameWindow : IDisposable
             LetGoOfXConnection();
         }
         if (!Raylib.IsWindowReady()) return null;
+        MouseButtonEvents.Listen();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow { windowedWidth = settings.Width, windowedHeight = settings.Height };

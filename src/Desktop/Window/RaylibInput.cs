@@ -7,7 +7,10 @@ namespace RailDash.Desktop.Window;
 /// <summary>
 /// Feeds the world's input from the window: the left mouse button as the primary pointer (UI pixels
 /// of <see cref="UiScale"/>, origin bottom left, y up), the wheel, the keys the game reads, the first gamepad, and window
-/// focus as application pause and resume.
+/// focus as application pause and resume. Every press and release of the button and the keys is
+/// handed on in order, also those that came and went between two frames: the button's from
+/// <see cref="MouseButtonEvents"/>, the keys' from the library's queue of key presses this frame
+/// (see <see cref="Replay"/>). The gamepad is read as it is once a frame: its buttons have no events.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -29,6 +32,9 @@ public sealed class RaylibInput
     };
 
     bool? focused;
+    // The keys' state as last handed on, and their presses queued in this frame.
+    readonly bool[] keyDown = new bool[Keyboard.Length];
+    readonly int[] keyPresses = new int[Keyboard.Length];
 
     /// <summary>The mouse drives the pointer; off while the autoplay bot has the pointer.</summary>
     public bool mouse = true;
@@ -44,14 +50,19 @@ public sealed class RaylibInput
 
         if (mouse)
         {
-            var at = Raylib.GetMousePosition();
-            input.SetPointer(new Vector2(at.X, height - at.Y) / scale, Raylib.IsMouseButtonDown(MouseButton.Left));
+            for (int i = 0; i < MouseButtonEvents.Count; i++)
+            {
+                var (down, where) = MouseButtonEvents.Event(i);
+                input.SetPointer(ToUi(where, height, scale), down);
+            }
+            // The state now: where the pointer is, and the button again should an event have been missed.
+            input.SetPointer(ToUi(Raylib.GetMousePosition(), height, scale), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
+        MouseButtonEvents.Clear();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
-        for (int i = 0; i < Keyboard.Length; i++)
-            input.SetKey(Keyboard[i].key, Raylib.IsKeyDown(Keyboard[i].raylib));
+        SampleKeys(input);
         // Either shift key: Shift+Tab walks the focus backwards.
         input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         SampleGamepad(input);
@@ -61,6 +72,39 @@ public sealed class RaylibInput
         Application.isFocused = nowFocused;
         if (focused is bool was && was != nowFocused) world.ApplicationPause(!nowFocused);
         focused = nowFocused;
+    }
+
+    static Vector2 ToUi(Vector2 windowPixels, int height, float scale) =>
+        new Vector2(windowPixels.X, height - windowPixels.Y) / scale;
+
+    void SampleKeys(InputState input)
+    {
+        Array.Clear(keyPresses);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            for (int i = 0; i < Keyboard.Length; i++)
+                if ((int)Keyboard[i].raylib == code) keyPresses[i]++;
+        }
+        for (int i = 0; i < Keyboard.Length; i++)
+            Replay(input, Keyboard[i].key, ref keyDown[i], keyPresses[i], Raylib.IsKeyDown(Keyboard[i].raylib));
+    }
+
+    /// <summary>
+    /// Hands on a key's presses and releases since the last frame from what the library tells: the
+    /// state then (<paramref name="down"/>), the presses queued since, and the state now. Each press
+    /// follows a release when the key was down; a tap within the frame is a press and a release, a
+    /// double tap two of each, a release and a new press within it a release and a press.
+    /// </summary>
+    internal static void Replay(InputState input, Key key, ref bool down, int presses, bool nowDown)
+    {
+        for (int p = 0; p < presses; p++)
+        {
+            if (down) input.SetKey(key, false);
+            input.SetKey(key, true);
+            down = true;
+        }
+        if (down != nowDown) input.SetKey(key, nowDown);
+        down = nowDown;
     }
 
     static void SampleGamepad(InputState input)
