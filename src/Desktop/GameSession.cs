@@ -15,7 +15,7 @@ public sealed class GameSession : IDisposable
         GameStatics.ResetAll();
         RunStats.Reset();
         // Only a player at a window can be sent to a web page; headless runs record the request.
-        if (!options.Headless) Application.urlOpener = new XdgUrlOpener();
+        if (!options.Headless) Application.urlOpener = SystemUrlOpener.ForThisSystem();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
         // Said once here, and shown in the game, rather than at every flush of a run.
         Store.CheckSaving();

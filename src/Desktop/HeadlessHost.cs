@@ -7,7 +7,7 @@ public static class HeadlessHost
     {
         double dt = 1.0 / options.Fps;
         long frames = options.Seconds is double s ? (long)Math.Round(s * options.Fps) : long.MaxValue;
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !ExitSignals.Requested; i++)
             session.Tick(dt);
         return 0;
     }

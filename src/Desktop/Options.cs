@@ -15,6 +15,7 @@ public sealed class Options
     public string? ScreenshotPath;
     public double? ScreenshotAt;
     public bool ShowHelp;
+    public bool ShowVersion;
 
     public const string Usage = """
         usage: raildash [options]
@@ -25,10 +26,13 @@ public sealed class Options
           --seconds S          stop after S simulated seconds
           --seed N             seed every random draw
           --autoplay           a bot presses play and steers
-          --data-dir DIR       where the stored settings live
+          --data-dir DIR       where the stored settings live; without it --autoplay and
+                               --headless play on a fresh temporary folder, removed at exit,
+                               and never on the player's own save
           --report FILE|-      write a JSON report at exit (- for standard output)
           --screenshot FILE    save the frame drawn at --at seconds to FILE (.png) and exit (window only)
           --at S               when to take the screenshot (default 2)
+          --version            the game's version
           --help               this text
         """;
 
@@ -44,6 +48,7 @@ public sealed class Options
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 case "--fps": o.Fps = ParseInt(a, Value(args, ref i), 1, 1000); break;
                 case "--seconds": o.Seconds = ParseDouble(a, Value(args, ref i), 0, 1e7); break;
                 case "--seed": o.Seed = ParseInt(a, Value(args, ref i), int.MinValue, int.MaxValue); break;

@@ -19,6 +19,11 @@ public static class Program
             Console.Out.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"raildash {GameVersion.Text}");
+            return 0;
+        }
 
         if (StartChecks.Problem(options) is string problem)
         {
@@ -26,6 +31,9 @@ public static class Program
             return 2;
         }
 
+        ExitSignals.Listen();
+        // Declared before the session, so it is removed only after the session has saved into it.
+        using var scratch = ScratchDataDirectory.ForRun(options, Console.Error);
         using var session = new GameSession(options);
         int code = options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (options.ReportPath != null)

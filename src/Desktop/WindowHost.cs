@@ -93,7 +93,7 @@ public static class WindowHost
                 frameTime = Math.Min(pacer.FrameTime, GameClock.MaxFrameTime);
             }
 
-            if (Application.isQuitRequested) break;
+            if (Application.isQuitRequested || ExitSignals.Requested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;
         }
         if (shotPath != null)

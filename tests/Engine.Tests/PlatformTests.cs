@@ -133,7 +133,7 @@ public sealed class ApplicationTests : IDisposable
     }
 }
 
-public sealed class XdgUrlOpenerTests : IDisposable
+public sealed class CommandUrlOpenerTests : IDisposable
 {
     readonly TempDirectory dir = new();
     readonly LogCapture log = new();
@@ -154,7 +154,7 @@ public sealed class XdgUrlOpenerTests : IDisposable
         string marker = dir.File("pwned");
         string url = $"https://example.com/a b; touch {marker} && echo \"$(touch {marker})\" 'q' `touch {marker}`";
 
-        Assert.True(new XdgUrlOpener(script).Open(url));
+        Assert.True(new CommandUrlOpener(script).Open(url));
 
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!File.Exists(output) && DateTime.UtcNow < deadline) Thread.Sleep(10);
@@ -163,9 +163,51 @@ public sealed class XdgUrlOpenerTests : IDisposable
     }
 
     [Fact]
+    public void Each_system_opens_links_with_its_own_opener_and_never_a_command_line()
+    {
+        var linux = Assert.IsType<CommandUrlOpener>(SystemUrlOpener.For(HostSystem.Linux));
+        var mac = Assert.IsType<CommandUrlOpener>(SystemUrlOpener.For(HostSystem.MacOS));
+        Assert.Equal("xdg-open", linux.Command);
+        Assert.Equal("open", mac.Command);
+        const string url = "https://example.com/?a=1&b=\"2\" | x";
+        var start = mac.StartInfo(url);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { url }, start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+
+        Assert.IsType<ShellUrlOpener>(SystemUrlOpener.For(HostSystem.Windows));
+        var shell = ShellUrlOpener.StartInfo(url);
+        Assert.True(shell.UseShellExecute);
+        Assert.Equal(url, shell.FileName);
+        Assert.Equal("", shell.Arguments);
+        Assert.Empty(shell.ArgumentList);
+    }
+
+    [Fact]
+    public void The_opener_is_found_on_the_search_path_without_running_it()
+    {
+        string bin = Directory.CreateDirectory(dir.File("bin")).FullName;
+        File.WriteAllText(System.IO.Path.Combine(bin, "xdg-open"), "");
+        var opener = new CommandUrlOpener("xdg-open");
+        Assert.True(opener.IsInstalled($"relative{System.IO.Path.PathSeparator}{bin}"));
+        Assert.False(opener.IsInstalled(dir.File("empty")));
+        Assert.False(opener.IsInstalled(null));
+        Assert.False(opener.IsInstalled("bin"));
+        Assert.True(new CommandUrlOpener(System.IO.Path.Combine(bin, "xdg-open")).IsInstalled(null));
+
+        SystemUrlOpener.Choose(HostSystem.Linux, bin);
+        SystemUrlOpener.Choose(HostSystem.Windows, null);
+        Assert.Empty(log.Lines);
+        SystemUrlOpener.Choose(HostSystem.Linux, dir.File("empty"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.level);
+        Assert.Contains("xdg-open is not installed", line.message);
+    }
+
+    [Fact]
     public void A_missing_program_is_logged_and_reported_as_not_opened()
     {
-        Assert.False(new XdgUrlOpener(dir.File("no-such-opener")).Open("https://example.com/"));
+        Assert.False(new CommandUrlOpener(dir.File("no-such-opener")).Open("https://example.com/"));
         Assert.True(log.Has(LogLevel.Error, "Could not open https://example.com/"));
     }
 }

@@ -335,6 +335,26 @@ public sealed partial class StorageTests : IDisposable
         Assert.Equal(expected, DataDirectory.Resolve(option, xdg, home));
     }
 
+    [Theory]
+    [InlineData(HostSystem.Linux, "/xdg/raildash")]
+    [InlineData(HostSystem.Windows, "/local/RailDash")]
+    [InlineData(HostSystem.MacOS, "/home/p/Library/Application Support/RailDash")]
+    public void Each_system_keeps_the_settings_in_its_own_place(HostSystem system, string expected)
+    {
+        var folders = new UserFolders(Home: "/home/p", XdgDataHome: "/xdg", LocalAppData: "/local");
+        Assert.Equal(expected, DataDirectory.Resolve(null, system, folders));
+        Assert.Equal("/games/rd", DataDirectory.Resolve("/games/rd", system, folders));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Windows, "/home/p/AppData/Local/RailDash")]
+    [InlineData(HostSystem.MacOS, "/home/p/Library/Application Support/RailDash")]
+    [InlineData(HostSystem.Linux, "/home/p/.local/share/raildash")]
+    public void Without_the_system_folder_the_settings_go_under_home(HostSystem system, string expected)
+    {
+        Assert.Equal(expected, DataDirectory.Resolve(null, system, new UserFolders("/home/p", null, " ")));
+    }
+
     [Fact]
     public void A_relative_data_dir_option_is_taken_from_the_working_directory()
     {
