@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using RailDash.Desktop.Icon;
 using RailDash.Engine;
 
 namespace RailDash.Desktop.Window;
@@ -69,6 +70,24 @@ public sealed class GameWindow : IDisposable
         heldDisplay = 0;
     }
 
+    /// <summary>The game's icon on the window (the picture the release ships; macOS ignores it).</summary>
+    static unsafe void ShowIcon()
+    {
+        byte[] pixels = GameIcon.Pixels(GameIcon.WindowSize);
+        fixed (byte* data = pixels)
+        {
+            // The window system takes a copy of the pixels.
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = GameIcon.WindowSize,
+                Height = GameIcon.WindowSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>
     /// Opens the window, or returns null when it cannot be opened. <paramref name="unpaced"/> drops
     /// vsync and the frame-rate cap, for screenshots stepped at a fixed frame time.
@@ -93,6 +112,7 @@ public sealed class GameWindow : IDisposable
         }
         if (!Raylib.IsWindowReady()) return null;
         MouseButtonEvents.Listen();
+        ShowIcon();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow { windowedWidth = settings.Width, windowedHeight = settings.Height };
