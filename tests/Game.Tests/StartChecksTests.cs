@@ -1,3 +1,5 @@
+using RailDash.Desktop.Window;
+
 namespace RailDash.Game.Tests;
 
 /// <summary>
@@ -54,19 +56,26 @@ public sealed class StartChecksTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(dir, "file")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_default_data_directory_that_cannot_be_used_is_said_once_and_the_game_plays_on()
     {
+        // Only the game in a window plays on the default folder: headless runs get a scratch one.
+        if (!GameWindow.DisplayAvailable())
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("this test needs a display under CI");
+            Skip.If(true, "no display: run the tests under xvfb-run");
+        }
         string file = Path.Combine(dir, "file");
         File.WriteAllText(file, "not a folder");
 
-        var run = RaildashProcess.Run(env => env["XDG_DATA_HOME"] = file, "--headless", "--seconds", "30", "--report", "-");
+        var run = RaildashProcess.Run(env => env["XDG_DATA_HOME"] = file,
+            "--screenshot", Path.Combine(dir, "shot.png"), "--at", "3", "--report", "-");
 
         Assert.Equal(0, run.code);
         var lines = run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("save", StringComparison.OrdinalIgnoreCase)).ToList();
         var line = Assert.Single(lines);
         Assert.Equal($"error: Could not save settings to {file}/raildash/prefs.json: {file} is not a folder. The game goes on, but progress is not saved until that is put right.", line);
-        Assert.Contains("\"frames\": 1800", run.stdout);
+        Assert.Contains("\"frames\": 180,", run.stdout);
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 }
