@@ -17,6 +17,9 @@ public abstract class AdClientBase : IAdClient
     public Ad? fullScreenAd { get; private set; }
     public bool isFullScreenShowing => fullScreenAd != null;
 
+    /// <summary>The banners the client holds: loaded or shown, and not yet destroyed.</summary>
+    public int bannerCount => banners.Count;
+
     /// <summary>The banner on screen now: the latest one that is loaded, wanted visible and alive.</summary>
     public BannerAd? shownBanner
     {

@@ -44,6 +44,22 @@ public sealed class AdsMNGR : Component
         AdService.Initialize(appId1);
     }
 
+    /// <summary>
+    /// The scene goes (home loads it again): the ads made for it go too, so the ad client holds
+    /// none of them and nothing of this scene stays alive through their events. An interstitial
+    /// on screen is left to the client, which lets go of it once the player closes it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        destroyBaner();
+        if (interstitial != openInterstitial) interstitial?.Destroy();
+        interstitial = null;
+        retiredInterstitial?.Destroy();
+        retiredInterstitial = null;
+        rewardedAd?.Destroy();
+        rewardedAd = null;
+    }
+
     // ---------------------------------------------------------------- requests
 
     /// <summary>After consent: a banner, loaded and kept hidden until a run starts, and an interstitial.</summary>
