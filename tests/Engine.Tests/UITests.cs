@@ -335,6 +335,20 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_bar_on_a_button_lets_the_click_through_to_the_button()
+    {
+        var canvas = NewCanvas();
+        var (card, clicks) = NewButton(canvas, "card", 100, 100, 400, 100);
+        var bar = Box(card.gameObject, "level", 50, 40, 300, 20).gameObject.AddComponent<Slider>();
+        bar.interactable = false;
+        bar.value = 0.5f;
+
+        Click(300, 150);
+        Assert.Equal(new[] { "card" }, clicks);
+        Assert.Equal(0.5f, bar.value);
+    }
+
+    [Fact]
     public void WholeNumberSliderSnaps()
     {
         var canvas = NewCanvas();

@@ -162,7 +162,11 @@ internal sealed class UIPointerRouter
 
     static bool Usable(Component c) => !c.isDestroyed && c.isActiveAndEnabled;
 
-    /// <summary>The first enabled button, slider or scroll view on the object or above it, up to the canvas.</summary>
+    /// <summary>
+    /// The first enabled button, interactable slider or scroll view on the object or above it, up to
+    /// the canvas. A slider that only shows a value (a level bar on a shop card) lets the press
+    /// through to what it sits on.
+    /// </summary>
     static Component? FindHandler(Transform from, Transform canvasRoot)
     {
         for (var t = from; t != null; t = t.parent)
@@ -172,7 +176,7 @@ internal sealed class UIPointerRouter
             {
                 var c = components[i];
                 if (c.destroyed || !c.enabled) continue;
-                if (c is Button || c is Slider || c is ScrollView) return c;
+                if (c is Button || c is Slider { interactable: true } || c is ScrollView) return c;
             }
             if (t == canvasRoot) break;
         }
