@@ -54,6 +54,9 @@ public sealed class AutoplayBot : Component
     /// <summary>What the last search found.</summary>
     public Outcome LastOutcome { get; private set; }
     public MovePlanner Planner => planner;
+    /// <summary>The tour of every screen, once <see cref="TakeTheTour"/> has started it.</summary>
+    public ScreenTour? Tour { get; private set; }
+    int runFrames, runsSeen;
     /// <summary>The presses still to come, counted in frames from <see cref="PlanAge"/> frames ago.</summary>
     public ReadOnlySpan<PlannedPress> PlannedPresses => plan.AsSpan(0, havePlan ? planCount : 0);
     public int PlanAge => frame - planOrigin;
@@ -75,6 +78,12 @@ public sealed class AutoplayBot : Component
         hand = new PointerHand(world.Input);
         screens = new ScreenPresser(world);
     }
+
+    /// <summary>
+    /// From now on the bot tours every screen again and again (see <see cref="ScreenTour"/>)
+    /// instead of playing each run as long as it can.
+    /// </summary>
+    public ScreenTour TakeTheTour() => Tour ??= new ScreenTour(gameObject.world, screens);
 
     /// <summary>Wall time the bot itself has taken, in seconds: what it adds to the frames it plays.</summary>
     public double BusySeconds => busyTicks / (double)System.Diagnostics.Stopwatch.Frequency;
@@ -114,19 +123,46 @@ public sealed class AutoplayBot : Component
         }
         if (running)
         {
-            Steer(runner!);
+            if (RunStats.runs != runsSeen)
+            {
+                runsSeen = RunStats.runs;
+                runFrames = 0;
+            }
+            runFrames++;
+            if (Tour != null && Tour.TryPause(runFrames, out var pauseAt))
+            {
+                Tap(pauseAt, "pause");
+                return;
+            }
+            if (Tour == null || Tour.Steers(runFrames)) Steer(runner!);
             return;
         }
         havePlan = false;
+        if (Tour != null)
+        {
+            switch (Tour.Next(out var tourAt))
+            {
+                case ScreenTour.Answer.Tap:
+                    Tap(tourAt, screens.LastReason);
+                    return;
+                case ScreenTour.Answer.Busy:
+                    return;
+            }
+        }
         // A run that is starting takes no swipes yet and needs no buttons.
         if (Playermuving.isplay) return;
         if (frame % ScreenLookFrames == 0 && screens.TryNext(out var at))
         {
-            hand.Tap(at);
-            Taps++;
-            LastTap = screens.LastReason;
+            Tap(at, screens.LastReason);
             quietFrames = AfterTapFrames;
         }
+    }
+
+    void Tap(Vector2 at, string reason)
+    {
+        hand.Tap(at);
+        Taps++;
+        LastTap = reason;
     }
 
     /// <summary>The runner reads swipes only in a run, at full speed and past its start.</summary>

@@ -120,7 +120,7 @@ public sealed class ScreenPresser
     };
 
     /// <summary>Whether a player could press <paramref name="button"/> now: shown, pressable and on top somewhere on it.</summary>
-    bool Pressable(Button? button, string reason, out Vector2 at)
+    public bool Pressable(Button? button, string reason, out Vector2 at)
     {
         at = default;
         if (button == null || button.isDestroyed || !button.isActiveAndEnabled || !button.interactable) return false;
