@@ -4,19 +4,24 @@ namespace RailDash.Bench;
 
 /// <summary>
 /// Whole-game benchmarks. With no arguments: the table of headless and windowed figures against
-/// the game's goals. <c>groups</c>: which obstacle groups the autoplay bot gets through. The
+/// the game's goals. <c>groups</c>: which obstacle groups the autoplay bot gets through. <c>tour</c>:
+/// the endurance soak of every screen, exit code 1 when one of its checks fails. The
 /// <c>--child</c> modes are the windowed runs this program starts as child processes.
 /// </summary>
 public static class Program
 {
     const string Usage = """
-        usage: RailDash.Bench [groups] [--seconds S]
+        usage: RailDash.Bench [groups | tour] [--seconds S]
 
           (none)        the whole-game table: headless autoplay, idle menu, scene build,
                         windowed frame rate against a bare Raylib loop (needs a display)
           groups        every obstacle group run by the autoplay bot from each lane, before and
                         after the first game over
-          --seconds S   simulated seconds of the headless autoplay run (default 600)
+          tour          the endurance soak: the bot's tour of every screen (runs paused and lost,
+                        home and play again, shop, box, wardrobe, settings), then 1000 loads of the
+                        menu; exit code 1 when a check fails
+          --seconds S   simulated seconds of the headless autoplay run (default 600) or of the
+                        tour (default 3600)
         """;
 
     public static int Main(string[] args)
@@ -24,14 +29,17 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length >= 2 && args[0] == "--child") return Children.Run(args[1], args[2..]);
-        double seconds = 600;
-        bool groups = false;
+        double? seconds = null;
+        bool groups = false, tour = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "groups": groups = true; break;
-                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 20:
+                case "groups" when !tour: groups = true; break;
+                case "tour" when !groups: tour = true; break;
+                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+                                      && double.IsFinite(s) && s >= 20:
+                    seconds = s;
                     i++;
                     break;
                 default:
@@ -44,7 +52,8 @@ public static class Program
             GroupTrials.Print(Console.Out);
             return 0;
         }
-        WholeGame.Print(Console.Out, seconds);
+        if (tour) return ScreenTourSoak.Print(Console.Out, seconds ?? 3600) ? 0 : 1;
+        WholeGame.Print(Console.Out, seconds ?? 600);
         return 0;
     }
 }

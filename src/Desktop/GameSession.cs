@@ -8,12 +8,14 @@ namespace RailDash.Desktop;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public GameSession(Options options)
+    /// <param name="services">Puts other services in the engine's slots (a bench's own network) before the scene is built.</param>
+    public GameSession(Options options, Action? services = null)
     {
         Options = options;
         EngineServices.ResetAll();
         GameStatics.ResetAll();
         RunStats.Reset();
+        services?.Invoke();
         // Only a player at a window can be sent to a web page; headless runs record the request.
         if (!options.Headless) Application.urlOpener = SystemUrlOpener.ForThisSystem();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));

@@ -17,22 +17,26 @@ public class EnduranceTourTests
     public void A_tour_of_every_screen_stays_error_free_and_flat_and_accounts_for_every_coin()
     {
         var ads = new HouseAdClient();
-        using var h = new SceneHarness(FlowSteps.Player(coins: 20000, best: 1000000), () => AdService.Client = ads);
+        using var h = new SceneHarness(FlowSteps.Player(coins: 20000), () =>
+        {
+            AdService.Client = ads;
+            WebRequest.Transport = new FakeWebTransport { offline = true };
+        });
         var tour = h.JoinBot().TakeTheTour();
 
         long earlyHeap = 0;
-        int earlyObjects = 0, mostObjects = 0;
+        // The scene's size swings between the menu and a busy run: its peaks early and late are compared.
+        int mostEarly = 0, mostLate = 0;
         int frames = Minutes * 60 * 60;
         for (int frame = 1; frame <= frames; frame++)
         {
             h.Step();
-            if (frame == 60 * 60)
-            {
-                earlyHeap = SettledHeap();
-                earlyObjects = h.World.ObjectCount;
-            }
-            if (frame > 60 * 60) mostObjects = Math.Max(mostObjects, h.World.ObjectCount);
+            if (frame == 60 * 60) earlyHeap = SettledHeap();
+            if (frame > 60 * 60 && frame <= 2 * 60 * 60) mostEarly = Math.Max(mostEarly, h.World.ObjectCount);
+            if (frame > frames - 60 * 60) mostLate = Math.Max(mostLate, h.World.ObjectCount);
         }
+        // On to where the ledger has caught up: the run that ended last has had its tally.
+        Assert.True(h.StepUntil(() => tour.Settled, 60 * 60), "the tour never settled");
         long lateHeap = SettledHeap();
 
         string seen = $"{RunStats.runs} runs, {RunStats.deaths} crashes, {tour.Homes} homes, {tour.Replays} replays, {tour.Pauses} pauses, " +
@@ -47,7 +51,7 @@ public class EnduranceTourTests
         Assert.True(ledger.credited > 0, seen);
         Assert.Equal(ledger.Expected, h.Store.GetInt("coin"));
         Assert.True(lateHeap < earlyHeap + 1024 * 1024, $"managed heap {earlyHeap / 1024} KB after a minute, {lateHeap / 1024} KB at the end");
-        Assert.True(mostObjects < earlyObjects + 600, $"{mostObjects} objects at most, {earlyObjects} after a minute");
+        Assert.True(mostLate < mostEarly + 600, $"{mostLate} objects at most in the last minute, {mostEarly} in the second");
         Assert.True(ads.bannerCount <= 1, $"{ads.bannerCount} banners held");
     }
 

@@ -12,7 +12,11 @@ public class SceneReloadTests
     public void Going_home_again_and_again_leaves_no_ad_manager_or_banner_behind()
     {
         var ads = new HouseAdClient();
-        using var h = new SceneHarness(FlowSteps.Player(), services: () => AdService.Client = ads);
+        using var h = new SceneHarness(FlowSteps.Player(), services: () =>
+        {
+            AdService.Client = ads;
+            WebRequest.Transport = new FakeWebTransport { offline = true };
+        });
         h.AwaitMenu();
         Assert.Equal(1, ads.bannerCount);
         var first = ManagerNow();

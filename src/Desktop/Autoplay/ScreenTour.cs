@@ -19,6 +19,10 @@ public sealed class ScreenTour
     const int ErrandFrames = 60 * 60;
     /// <summary>Frames a button of an errand may take to become pressable.</summary>
     const int ReadyFrames = 5 * 60;
+    /// <summary>Frames from the tally's opening to the end of its count-up, and a little more.</summary>
+    const int TallyFrames = 150;
+    /// <summary>Frames the tally's coins must stay the same to be the count-up's end.</summary>
+    const int TallyStillFrames = 20;
     /// <summary>Frames to let a screen react to a tap.</summary>
     const int AfterTapFrames = 20;
 
@@ -35,7 +39,7 @@ public sealed class ScreenTour
     IEnumerator<Step>? errand;
     int errandFrames, waitFrames;
     bool menuDone;
-    int gameOvers, upgrade, runsSeen = -1;
+    int gameOvers, upgrade, runsSeen = -1, deathsCounted;
 
     public CoinLedger Ledger { get; } = new();
 
@@ -57,7 +61,15 @@ public sealed class ScreenTour
         this.world = world;
         this.presser = presser;
         Ledger.Open(managerdata.manager?.Getcoin() ?? 0);
+        deathsCounted = RunStats.deaths;
     }
+
+    /// <summary>
+    /// Whether the ledger has caught up with the game: no errand under way, and no crash since the
+    /// last tally was read (a crash credits the run's coins at once; the ledger takes them from the
+    /// tally that follows).
+    /// </summary>
+    public bool Settled => errand == null && RunStats.deaths == deathsCounted;
 
     /// <summary>In a run, after <paramref name="runFrames"/> frames of it: whether the bot steers, or lets the run end.</summary>
     public bool Steers(int runFrames) => runFrames < LoseAfterFrames;
@@ -140,15 +152,24 @@ public sealed class ScreenTour
     /// <summary>The tally: its count-up ends on the run's coins; then home or play again, by turns.</summary>
     IEnumerable<Step> GameOver(UImanager ui)
     {
-        while (!(ui.alowcall && Up(ui.Playagainshowhide?.gameObject)))
+        // The count-up starts a second after the panel opens and runs for 1.2 s; its coins are
+        // read once it has been still for a moment, as a player would read them.
+        foreach (var s in Frames(TallyFrames)) yield return s;
+        string? shown = null;
+        for (int still = 0; still < TallyStillFrames; still++)
         {
-            // A new best score comes first, and is the bot's to pass.
-            if (!Up(ui.panellost) || Up(ui.newcoinmaxmung)) yield break;
+            string now = ui.yourcoinnow?.text ?? "";
+            if (now != shown) still = 0;
+            shown = now;
             yield return Wait;
         }
-        // The count-up runs for a moment after the button comes back.
-        foreach (var s in Frames(120)) yield return s;
-        Ledger.Credit(CoinLedger.NumberIn(ui.yourcoinnow?.text));
+        while (!(ui.alowcall && Up(ui.Playagainshowhide?.gameObject)))
+        {
+            if (!Up(ui.panellost)) yield break;
+            yield return Wait;
+        }
+        Ledger.Credit(CoinLedger.NumberIn(shown));
+        deathsCounted = RunStats.deaths;
         if (gameOvers++ % 2 == 0)
         {
             Homes++;
@@ -273,26 +294,18 @@ public sealed class ScreenTour
 
     // ---------------------------------------------------------------- steps
 
-    /// <summary>A tap on the button of that name in the panel once a player could press it; nothing if it never can.</summary>
-    IEnumerable<Step> Press(GameObject? panel, string name)
-    {
-        for (int i = 0; i < ReadyFrames; i++)
-        {
-            if (presser.Pressable(Named(panel, name), name, out var at))
-            {
-                yield return new Step(true, at);
-                yield break;
-            }
-            yield return Wait;
-        }
-        GaveUp(name + " in " + (panel?.name ?? "no panel"));
-    }
+    /// <summary>The button of that name in the panel, found afresh each frame (it may come up late).</summary>
+    IEnumerable<Step> Press(GameObject? panel, string name) =>
+        PressWhenReady(() => Named(panel, name), name + " in " + (panel?.name ?? "no panel"));
 
-    /// <summary>A tap on the button once a player could press it; nothing if it never can.</summary>
-    IEnumerable<Step> Press(Button? button)
+    IEnumerable<Step> Press(Button? button) => PressWhenReady(() => button, button?.gameObject.name ?? "a button that is not there");
+
+    /// <summary>A tap on the button once a player could press it; nothing, and a press given up, if it never can.</summary>
+    IEnumerable<Step> PressWhenReady(Func<Button?> find, string what)
     {
         for (int i = 0; i < ReadyFrames; i++)
         {
+            var button = find();
             if (presser.Pressable(button, button?.gameObject.name ?? "", out var at))
             {
                 yield return new Step(true, at);
@@ -300,7 +313,7 @@ public sealed class ScreenTour
             }
             yield return Wait;
         }
-        GaveUp(button?.gameObject.name ?? "a button that is not there");
+        GaveUp(what);
     }
 
     void GaveUp(string what)
