@@ -39,7 +39,7 @@ public static class GameWindowRun
             if (frame == Children.WarmFrames) watch.Start();
             if (frame == measuredEnd) watch.Stop();
             input.Sample(world);
-            window.Update();
+            window.Update(input.Pressed(Key.F11));
             session.Tick(1.0 / 60.0);
             Raylib.BeginDrawing();
             drawer.Draw(world, window.Width, window.Height);

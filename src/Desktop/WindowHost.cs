@@ -72,7 +72,7 @@ public static class WindowHost
         while (!window.CloseRequested)
         {
             input.Sample(world);
-            window.Update();
+            window.Update(input.Pressed(Key.F11));
             if (window.SettingsChanged && shotPath == null) session.Desktop.Remember(window.Settings);
             if (shotPath != null) frameTime = ScreenshotFrameTime;
             session.Tick(frameTime);

@@ -64,8 +64,15 @@ public sealed class WindowInputTests
         Xdotool(xdotool);
         Thread.Sleep(150);
         Key key = xdotool.StartsWith("key", StringComparison.Ordinal) ? Key.Enter : Key.None;
+        int framesWithTheKeyPressed = 0;
 
-        Assert.Equal(expected, Edges(world, () => Frame(world, input), key));
+        Assert.Equal(expected, Edges(world, () =>
+        {
+            Frame(world, input);
+            if (input.Pressed(Key.Enter)) framesWithTheKeyPressed++;
+        }, key));
+        // What the window itself reads (F11) sees the tap too, in the one frame that took it in.
+        Assert.Equal(key == Key.Enter ? 1 : 0, framesWithTheKeyPressed);
     }
 
     /// <summary>What each frame saw, as a list of presses and releases; each frame has at most one.</summary>

@@ -129,11 +129,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>The frame rate to hold: the game's request, or 60.</summary>
     public static int FrameRate => Screen.targetFrameRate > 0 ? Screen.targetFrameRate : DefaultFrameRate;
 
-    /// <summary>Once a frame: F11 and the player's resizing.</summary>
-    public void Update()
+    /// <summary>Once a frame: F11 (<paramref name="fullscreenKeyPressed"/>, from the input) and the player's resizing.</summary>
+    public void Update(bool fullscreenKeyPressed)
     {
         SettingsChanged = false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullscreenKeyPressed)
         {
             ToggleFullscreen();
             SettingsChanged = true;

@@ -74,6 +74,14 @@ public sealed class RaylibInput
         focused = nowFocused;
     }
 
+    /// <summary>Whether the key went down since the last frame, however briefly.</summary>
+    public bool Pressed(Key key)
+    {
+        for (int i = 0; i < Keyboard.Length; i++)
+            if (Keyboard[i].key == key) return keyPresses[i] > 0;
+        return false;
+    }
+
     static Vector2 ToUi(Vector2 windowPixels, int height, float scale) =>
         new Vector2(windowPixels.X, height - windowPixels.Y) / scale;
 
