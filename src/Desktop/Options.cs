@@ -16,6 +16,15 @@ public sealed class Options
     public double? ScreenshotAt;
     public bool ShowHelp;
     public bool ShowVersion;
+    public bool Offline;
+    public bool ForceOnline;
+
+    /// <summary>
+    /// Whether web requests reach the real network: for a player at the window, unless --offline.
+    /// Headless and bot runs stay offline unless --online asks, so a seed repeats the run exactly:
+    /// real answers come whenever the network gives them.
+    /// </summary>
+    public bool Online => !Offline && (ForceOnline || (!Headless && !Autoplay));
 
     public const string Usage = """
         usage: raildash [options]
@@ -29,6 +38,8 @@ public sealed class Options
           --data-dir DIR       where the stored settings live; without it --autoplay and
                                --headless play on a fresh temporary folder, removed at exit,
                                and never on the player's own save
+          --offline            make no web requests (the default with --headless or --autoplay)
+          --online             make web requests also with --headless or --autoplay
           --report FILE|-      write a JSON report at exit (- for standard output)
           --screenshot FILE    save the frame drawn at --at seconds to FILE (.png) and exit (window only)
           --at S               when to take the screenshot (default 2)
@@ -49,6 +60,8 @@ public sealed class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--version": o.ShowVersion = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--online": o.ForceOnline = true; break;
                 case "--fps": o.Fps = ParseInt(a, Value(args, ref i), 1, 1000); break;
                 case "--seconds": o.Seconds = ParseDouble(a, Value(args, ref i), 0, 1e7); break;
                 case "--seed": o.Seed = ParseInt(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
@@ -60,6 +73,8 @@ public sealed class Options
                     throw new OptionsException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
         }
+        if (o.Offline && o.ForceOnline)
+            throw new OptionsException("--online and --offline cannot be used together");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null)
             throw new OptionsException("--at needs --screenshot FILE");
         if (o.ScreenshotPath != null && o.Headless)

@@ -306,7 +306,7 @@ public sealed class MainThreadQueueTests : IDisposable
         EngineServices.ResetAll();
 
         Assert.False(SettingsStore.Current.HasKey("coin"));
-        Assert.IsType<HttpWebTransport>(WebRequest.Transport);
+        Assert.IsType<OfflineWebTransport>(WebRequest.Transport);
         Assert.IsType<HouseAdClient>(AdService.Client);
         Assert.Equal(new AdSettings().appId, AdSettings.Current.appId);
         Assert.False(Application.isQuitRequested);

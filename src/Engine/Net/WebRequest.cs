@@ -17,14 +17,17 @@ public sealed class WebRequest : IAsyncWait
 
     static IWebTransport? transport;
 
-    /// <summary>The transport every new request goes through; the real network unless a host or test sets another.</summary>
+    /// <summary>
+    /// The transport every new request goes through: offline unless a host or test sets another
+    /// (the window host sets the real network).
+    /// </summary>
     public static IWebTransport Transport
     {
-        get => transport ??= HttpWebTransport.Shared;
+        get => transport ??= new OfflineWebTransport();
         set => transport = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Back to the program-start state: the real network.</summary>
+    /// <summary>Back to the program-start state: offline.</summary>
     public static void Reset() => transport = null;
 
     readonly IWebTransport via;

@@ -4,7 +4,7 @@ namespace RailDash.Engine;
 public static class EngineServices
 {
     /// <summary>
-    /// In-memory settings, silent audio, the real network, the house-ad client with default
+    /// In-memory settings, silent audio, no network (every request fails as offline), the house-ad client with default
     /// identifiers, the application's defaults, and nothing waiting for the main thread.
     /// </summary>
     public static void ResetAll()
