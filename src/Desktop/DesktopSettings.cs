@@ -11,7 +11,7 @@ namespace RailDash.Desktop;
 /// holds only the game's keys. Every setting is read through a check of its range: a missing value
 /// takes its default quietly, a bad one takes its default with a warning that names the file and
 /// the key, and the file is left as it is until the player changes the setting again.
-/// Today it holds the window. Earlier builds kept the window's keys in prefs.json; the first
+/// Today it holds the window and the promotion server. Earlier builds kept the window's keys in prefs.json; the first
 /// launch that finds them there moves them over, values as they were.
 /// </summary>
 public sealed class DesktopSettings
@@ -25,13 +25,17 @@ public sealed class DesktopSettings
     /// <summary>Where the window opens: the size and full screen of the last launch, or the default.</summary>
     public WindowSettings Window { get; private set; }
 
+    /// <summary>The base address of the promotion descriptors, checked; the publisher's unless set.</summary>
+    public string PromotionServer { get; private set; } = PromotionBuilder.DefaultServer;
+
     public bool HasUnsavedChanges => file.HasUnsavedChanges;
 
     /// <summary>
     /// Opens the desktop settings beside the game's store (in memory beside an in-memory one) and
-    /// moves over the window keys the game's store may still hold.
+    /// moves over the window keys the game's store may still hold. A promotion server named in the
+    /// environment (<see cref="PromotionServerSetting.EnvironmentVariable"/>) wins over the file's.
     /// </summary>
-    public static DesktopSettings Open(SettingsStore prefs)
+    public static DesktopSettings Open(SettingsStore prefs, string? promotionServerFromEnvironment = null)
     {
         var file = prefs.DirectoryPath == null ? SettingsStore.InMemory() : SettingsStore.Open(prefs.DirectoryPath, FileName);
         var settings = new DesktopSettings(file);
@@ -40,6 +44,8 @@ public sealed class DesktopSettings
         var fallback = WindowSettings.Default;
         if (problem != null)
             settings.Warn(problem, FormattableString.Invariant($"the window opens at {fallback.Width} × {fallback.Height}, not full screen"));
+        settings.PromotionServer = PromotionServerSetting.Resolve(promotionServerFromEnvironment, file, out problem);
+        if (problem != null) settings.Warn(problem, "the promotions come from " + PromotionBuilder.DefaultServer);
         return settings;
     }
 

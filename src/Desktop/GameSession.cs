@@ -15,6 +15,8 @@ public sealed class GameSession : IDisposable
         EngineServices.ResetAll();
         GameStatics.ResetAll();
         RunStats.Reset();
+        // The engine is offline until told otherwise; the caller's own services come after.
+        if (options.Online) WebRequest.Transport = HttpWebTransport.Shared;
         services?.Invoke();
         // Only a player at a window can be sent to a web page; headless runs record the request.
         if (!options.Headless) Application.urlOpener = SystemUrlOpener.ForThisSystem();
@@ -22,7 +24,10 @@ public sealed class GameSession : IDisposable
         // Said once here, and shown in the game, rather than at every flush of a run.
         Store.CheckSaving();
         SettingsStore.Current = Store;
-        Desktop = DesktopSettings.Open(Store);
+        Desktop = DesktopSettings.Open(Store, Environment.GetEnvironmentVariable(PromotionServerSetting.EnvironmentVariable));
+        PromotionBuilder.Server = Desktop.PromotionServer;
+        if (Desktop.PromotionServer != PromotionBuilder.DefaultServer)
+            Log.Info($"The promotions come from {Desktop.PromotionServer}{(options.Online ? "" : " (offline in this run: nothing is fetched)")}.");
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
         MainLevel.Register();

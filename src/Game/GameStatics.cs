@@ -29,6 +29,7 @@ public static class GameStatics
         AdsMNGR.Reset();
         AdsScripttttt.Reset();
         BuyADS.Reset();
+        PromotionBuilder.Reset();
         autoscale.Reset();
         IKanimation.Reset();
         IkEmty.Reset();

@@ -9,7 +9,7 @@ public class PromotionTests
     const string Picture = "https://promo.raildash.example/picture.png";
     const string StoreLink = "market://details?id=com.raildash.skykart";
 
-    static readonly string Banner = PromotionBuilder.BannerDescriptors[0];
+    static readonly string Banner = PromotionBuilder.BannerDescriptor(0);
     static readonly string FullScreen = PromotionBuilder.FullScreenDescriptor;
 
     /// <summary>The start of a 2 × 2 PNG: enough for the picture to be known as one.</summary>
@@ -216,6 +216,30 @@ public class PromotionTests
         banner.GoToApp();
         f.FullScreenPanel.GoToApp();
         Assert.Empty(f.links.opened);
+    }
+
+    [Fact]
+    public void A_scene_with_the_default_services_makes_no_real_request()
+    {
+        using var scene = new SceneHarness();
+        var offline = Assert.IsType<OfflineWebTransport>(WebRequest.Transport);
+        scene.Step();
+        // The four descriptors were asked for and refused, on the frame after start, as any answer.
+        Assert.Equal(4, offline.refusedCount);
+        var banner = FirstBanner(scene);
+        var full = scene.Find<youMyLike>();
+        Assert.True(banner.isError);
+        Assert.True(full.LoadingTxtIsDone && full.errorYes);
+
+        // The earn-coins page's online check is refused too, and says the game is offline.
+        var page = scene.Find<BuyADS>();
+        var check = WebRequest.GetText(page.onlineCheckAddress);
+        scene.Step();
+        Assert.True(check.isDone);
+        Assert.Equal(WebError.Network, check.error);
+        Assert.Equal(OfflineWebTransport.Message, check.errorMessage);
+        Assert.Same(offline, WebRequest.Transport);
+        Assert.Equal(5, offline.refusedCount);
     }
 
     [Fact]

@@ -8,14 +8,25 @@ using RailDash.Engine;
 /// </summary>
 public static class PromotionBuilder
 {
-    // The publisher's descriptors and the app promoted when they cannot be had.
-    public static readonly string[] BannerDescriptors =
-    {
-        "https://promo.raildash.example/banner1.txt",
-        "https://promo.raildash.example/banner2.txt",
-        "https://promo.raildash.example/banner3.txt",
-    };
-    public const string FullScreenDescriptor = "https://promo.raildash.example/fullscreen.txt";
+    /// <summary>Where the publisher's descriptors are kept until the host names another server.</summary>
+    public const string DefaultServer = "https://promo.raildash.example/";
+
+    public const int BannerCount = 3;
+
+    /// <summary>
+    /// The base address the descriptors are fetched from, ending in "/"; the host may set another
+    /// before the scene is built (an address it has checked).
+    /// </summary>
+    public static string Server { get; set; } = DefaultServer;
+
+    public static void Reset() => Server = DefaultServer;
+
+    /// <summary>The descriptor of banner <paramref name="index"/> (0 to 2): banner1.txt to banner3.txt.</summary>
+    public static string BannerDescriptor(int index) => Server + "banner" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt";
+
+    public static string FullScreenDescriptor => Server + "fullscreen.txt";
+
+    // The app promoted when the descriptors cannot be had.
     public const string PromotedPackage = "com.raildash.harbourpuzzles";
 
     public const int SortOrder = 60;
@@ -28,7 +39,7 @@ public static class PromotionBuilder
     public static Promotions Build()
     {
         var rating = BuildRating();
-        var banners = new youMyLike2[BannerDescriptors.Length];
+        var banners = new youMyLike2[BannerCount];
         for (int i = 0; i < banners.Length; i++) banners[i] = BuildBanner(i);
         return new Promotions(rating, banners, BuildFullScreen());
     }
@@ -53,7 +64,7 @@ public static class PromotionBuilder
     {
         var banner = AdsUi.Canvas("youMyLike2 " + (index + 1), SortOrder);
         var promo = banner.AddComponent<youMyLike2>();
-        promo.uri = BannerDescriptors[index];
+        promo.uri = BannerDescriptor(index);
 
         var bg = AdsUi.Backdrop(banner.transform, "blackBg", new Color(0f, 0f, 0f, 0f));
         bg.gameObject.SetActive(false);
