@@ -98,7 +98,9 @@ public static class Program
             store.SetString("nowcharacter", "nvgirl");
             store.Save();
 
-            var options = menu ? new[] { "--seed", "1", "--data-dir", dir } : new[] { "--autoplay", "--seed", "1", "--data-dir", dir };
+            // Offline, so the pictures repeat; with a promotion server named, its banner is fetched.
+            string network = Environment.GetEnvironmentVariable(PromotionServerSetting.EnvironmentVariable) is { Length: > 0 } ? "--online" : "--offline";
+            var options = menu ? new[] { "--seed", "1", "--data-dir", dir, network } : new[] { "--autoplay", "--seed", "1", "--data-dir", dir, network };
             using var session = new GameSession(Options.Parse(options));
             double shootAt = -1;
             // Ten minutes of game at most; the frames are drawn only near the picture.
