@@ -6,6 +6,7 @@ namespace RailDash.Game.Tests;
 /// The game on a machine whose language writes numbers its own way: the same seed plays the same
 /// track, with the same coins, whatever the player's culture and the globalization setting.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public sealed class CultureTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("raildash-culture-").FullName;

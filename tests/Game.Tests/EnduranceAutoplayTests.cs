@@ -7,6 +7,7 @@ namespace RailDash.Game.Tests;
 /// with keys, game overs and new runs — with no component error on any frame, a scene that does
 /// not grow, and a managed heap that is no bigger at the end than early on.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public class EnduranceAutoplayTests
 {
     const int Minutes = 25;

@@ -9,6 +9,7 @@ namespace RailDash.Game.Tests;
 /// runs, crashes, the shop, pauses, going home — no component fails, no balance or count goes
 /// below zero, and the runner stays on the track and comes to rest in a lane.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public class EnduranceFuzzTests
 {
     const int Minutes = 15;

@@ -10,6 +10,7 @@ namespace RailDash.Game.Tests;
 /// kill the file is one whole JSON object holding either the last set the child reported saved or
 /// the one it was writing, never a mix, and the next launch reads it without moving it aside.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public sealed class EnduranceSettingsTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("raildash-kill-").FullName;

@@ -11,6 +11,7 @@ namespace RailDash.Game.Tests;
 /// an outer lane, hoverboard rescues mid lane change, revives, flights — the runner in play is back
 /// inside the outer lanes within a moment, and a run's score never goes down.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public class RandomPlayTests
 {
     const int Minutes = 3;

@@ -21,6 +21,7 @@ public class TrackRunTests
     /// goes, and nothing but coins and pick-ups is ever created, and those go again.
     /// </summary>
     [Fact]
+    [Trait(TestCategory.Name, TestCategory.Endurance)]
     public void Five_minutes_of_running_keep_the_track_going_with_a_constant_set_of_track_and_obstacle_objects()
     {
         var store = SettingsStore.InMemory();

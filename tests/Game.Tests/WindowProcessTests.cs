@@ -7,6 +7,7 @@ namespace RailDash.Game.Tests;
 /// around it, and the clear refusal without a display.
 /// </summary>
 [Collection("Window")]
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public sealed class WindowProcessTests : IDisposable
 {
     readonly WindowFixture window;
