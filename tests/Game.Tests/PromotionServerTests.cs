@@ -171,6 +171,28 @@ public sealed class PromotionServerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_sample_folder_in_the_tree_is_what_the_server_draws()
+    {
+        string sample = typeof(PromotionSite).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "SampleFolder").Value!;
+        var drawn = SampleFolder.Files().ToList();
+        Assert.Equal(drawn.Select(f => f.name).Order(), Directory.GetFiles(sample).Select(Path.GetFileName).Order()!);
+        foreach (var (name, bytes) in drawn)
+        {
+            byte[] stored = File.ReadAllBytes(Path.Combine(sample, name));
+            // Pictures are compared by their pixels: another zlib may pack the same picture otherwise.
+            if (name.EndsWith(".png", StringComparison.Ordinal))
+            {
+                var (width, height, pixels) = WindowPng.Decode(stored);
+                var expected = WindowPng.Decode(bytes);
+                Assert.True((width, height) == (expected.width, expected.height) && pixels.AsSpan().SequenceEqual(expected.rgba),
+                    $"{name} is not what the server draws");
+            }
+            else Assert.Equal(bytes, stored);
+        }
+    }
+
     static youMyLike2 FirstBanner(SceneHarness scene)
     {
         foreach (var obj in scene.World.Objects)

@@ -1,5 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using RailDash.Desktop.Icon;
 
 namespace RailDash.PromoServer;
 
@@ -9,14 +8,14 @@ namespace RailDash.PromoServer;
 /// </summary>
 public sealed class Canvas
 {
-    readonly byte[] rgb;
+    readonly byte[] rgba;
 
     public Canvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a size");
         Width = width;
         Height = height;
-        rgb = new byte[width * height * 3];
+        rgba = new byte[width * height * 4];
     }
 
     public int Width { get; }
@@ -31,10 +30,11 @@ public sealed class Canvas
     void Plot(int x, int y, Colour c)
     {
         if (x < 0 || y < 0 || x >= Width || y >= Height) return;
-        int i = (y * Width + x) * 3;
-        rgb[i] = c.R;
-        rgb[i + 1] = c.G;
-        rgb[i + 2] = c.B;
+        int i = (y * Width + x) * 4;
+        rgba[i] = c.R;
+        rgba[i + 1] = c.G;
+        rgba[i + 2] = c.B;
+        rgba[i + 3] = 255;
     }
 
     /// <summary>Top to bottom from one colour to the other over the rows given.</summary>
@@ -77,60 +77,6 @@ public sealed class Canvas
 
     static float Side(float px, float py, float ax, float ay, float bx, float by) => (px - bx) * (ay - by) - (ax - bx) * (py - by);
 
-    /// <summary>The picture as an 8-bit RGB PNG.</summary>
-    public byte[] ToPng()
-    {
-        var raw = new MemoryStream();
-        using (var zlib = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-            for (int y = 0; y < Height; y++)
-            {
-                zlib.WriteByte(0); // no filter
-                zlib.Write(rgb, y * Width * 3, Width * 3);
-            }
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
-        header[8] = 8; // bits per channel
-        header[9] = 2; // RGB
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", raw.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        png.Write(word);
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        png.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
-        png.Write(word);
-    }
-
-    static readonly uint[] CrcTable = MakeCrcTable();
-
-    static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    static uint Crc32(byte[] bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
-    }
+    /// <summary>The picture as a PNG file.</summary>
+    public byte[] ToPng() => PngEncoder.Encode(Width, Height, rgba);
 }
