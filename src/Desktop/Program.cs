@@ -32,8 +32,15 @@ public static class Program
         }
 
         ExitSignals.Listen();
-        // Declared before the session, so it is removed only after the session has saved into it.
-        using var scratch = ScratchDataDirectory.ForRun(options, Console.Error);
+        ScratchDataDirectory? scratch;
+        try { scratch = ScratchDataDirectory.ForRun(options, Console.Error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"raildash: cannot make a fresh data directory in {Path.GetTempPath()}: {LogText.Reason(e)}; name one with --data-dir DIR");
+            return 2;
+        }
+        // Taken before the session, so it is removed only after the session has saved into it.
+        using var scratchOwner = scratch;
         using var session = new GameSession(options);
         int code = options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
         if (options.ReportPath != null)

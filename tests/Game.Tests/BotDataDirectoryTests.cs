@@ -50,6 +50,21 @@ public sealed class BotDataDirectoryTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_usable_temporary_folder_the_run_stops_at_once_and_says_how_to_go_on()
+    {
+        Directory.Delete(temp);
+        File.WriteAllText(temp, "not a folder");
+
+        var run = Raildash("--headless", "--seconds", "2");
+
+        Assert.Equal(2, run.code);
+        Assert.StartsWith($"raildash: cannot make a fresh data directory in {temp}", run.stderr);
+        Assert.Contains("name one with --data-dir DIR", run.stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(xdg));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+    }
+
+    [Fact]
     public void A_given_data_dir_is_used_as_it_is_and_kept()
     {
         string saves = Path.Combine(root, "saves");
