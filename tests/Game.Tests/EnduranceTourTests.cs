@@ -9,6 +9,7 @@ namespace RailDash.Game.Tests;
 /// a heap and a scene that do not grow, and a balance that is every coin shown as earned minus
 /// every price paid.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public class EnduranceTourTests
 {
     const int Minutes = 3;
