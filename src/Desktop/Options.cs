@@ -97,14 +97,14 @@ public sealed class Options
     static int ParseInt(string option, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
-            throw new OptionsException($"{option}: '{value}' is not a whole number from {min} to {max}");
+            throw new OptionsException(string.Create(CultureInfo.InvariantCulture, $"{option}: '{value}' is not a whole number from {min} to {max}"));
         return n;
     }
 
     static double ParseDouble(string option, string value, double min, double max)
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || double.IsNaN(d) || d < min || d > max)
-            throw new OptionsException($"{option}: '{value}' is not a number from {min} to {max}");
+            throw new OptionsException(string.Create(CultureInfo.InvariantCulture, $"{option}: '{value}' is not a number from {min} to {max}"));
         return d;
     }
 }

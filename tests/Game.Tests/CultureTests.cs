@@ -28,16 +28,33 @@ public sealed class CultureTests : IDisposable
                 $"{field}: {local.GetProperty(field).GetRawText()} under {locale}, {invariant.GetProperty(field).GetRawText()} without a culture");
     }
 
+    [Theory]
+    [InlineData("ar_SA.UTF-8")]
+    [InlineData("fa_IR.UTF-8")]
+    public void ABadOptionIsExplainedInTheSameWordsAndNumbers(string locale)
+    {
+        var invariant = RaildashProcess.Run(null, "--seed", "x");
+        var local = RaildashProcess.Run(env => WithCulture(env, locale), "--seed", "x");
+
+        Assert.Equal(2, local.code);
+        Assert.Contains("from -2147483648 to 2147483647", invariant.stderr);
+        Assert.Equal(invariant.stderr, local.stderr);
+    }
+
+    static void WithCulture(IDictionary<string, string?> env, string locale)
+    {
+        env["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = "0";
+        env["LANG"] = locale;
+        env["LC_ALL"] = locale;
+    }
+
     /// <summary>A seeded autoplay session, with real culture data and the given locale, or without a culture.</summary>
     (JsonElement report, string log) Session(string name, string? locale)
     {
         string report = Path.Combine(dir, name + ".json");
         var run = RaildashProcess.Run(env =>
         {
-            if (locale == null) return;
-            env["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = "0";
-            env["LANG"] = locale;
-            env["LC_ALL"] = locale;
+            if (locale != null) WithCulture(env, locale);
         }, "--headless", "--autoplay", "--seed", "3", "--seconds", "30", "--data-dir", Path.Combine(dir, name), "--report", report);
         Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));

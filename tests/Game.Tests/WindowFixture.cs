@@ -19,6 +19,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
+        // The connection that finds the display is held until the window below has opened.
         if (!GameWindow.DisplayAvailable())
         {
             string? display = Environment.GetEnvironmentVariable("DISPLAY");
