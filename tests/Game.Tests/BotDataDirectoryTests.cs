@@ -6,6 +6,7 @@ namespace RailDash.Game.Tests;
 /// a home, an XDG data folder and a temporary folder of this test's own, so the real player's
 /// save is never in reach.
 /// </summary>
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public sealed class BotDataDirectoryTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("raildash-botdir-").FullName;
