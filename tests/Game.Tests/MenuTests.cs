@@ -111,3 +111,27 @@ public class MenuTests
         Assert.True(runner.isDestroyed);
     }
 }
+
+/// <summary>The character on its spot in the main menu, however long the menu is left open.</summary>
+public class MenuIdleTests
+{
+    [Fact]
+    public void Left_in_the_menu_for_a_minute_the_character_stays_on_its_stand_over_its_shadow()
+    {
+        using var h = new SceneHarness(Player());
+        h.AwaitMenu();
+        var model = h.Runner.playermodol!.transform;
+        var shadow = h.Find<shader>().transform;
+        var stand = model.position;
+        // The menu puts the figure back in its pose every 20 s: three times over the minute.
+        for (int frame = 0; frame < 65 * 60; frame++)
+        {
+            h.Step();
+            var at = model.position;
+            Assert.True(System.Numerics.Vector3.Distance(stand, at) < 0.01f, $"frame {frame}: the figure left its stand {stand} for {at}");
+            Assert.True(MathF.Abs(at.X - shadow.position.X) < 0.01f && MathF.Abs(at.Z - shadow.position.Z) < 0.01f,
+                $"frame {frame}: the figure at {at} is off its shadow at {shadow.position}");
+        }
+        Assert.False(Playermuving.isplay);
+    }
+}

@@ -111,7 +111,7 @@ public class OutfitTests
 
         r.loadinganimation();
         // The girl was put in the preview pose first, and switched back on.
-        Assert.Equal(Playermuving.PreviewPosition, girl.transform.position);
+        Assert.Equal(r.PreviewPosition, girl.transform.position);
         Assert.True(girl.GetComponent<Animator>()!.enabled);
         Assert.False(girl.activeSelf);
         Assert.Same(bear, r.playermodol);
@@ -121,7 +121,7 @@ public class OutfitTests
         Assert.Same(hands.positionmangnetlgau, hands.maintaget);
 
         h.StepSeconds(0.12);
-        Assert.Equal(Playermuving.PreviewPosition, bear.transform.position);
+        Assert.Equal(r.PreviewPosition, bear.transform.position);
         Assert.True(r.giayleft!.transform.IsChildOf(bear.transform));
         Assert.True(r.giayrigh!.transform.IsChildOf(bear.transform));
     }

@@ -29,8 +29,11 @@ public sealed partial class Playermuving
     /// <summary>Decorations of the start spot, hidden when a run starts.</summary>
     public GameObject? biinhxit, biinhxit1, biinhxit2;
 
-    /// <summary>Where the model stands for the menu's preview, in the world.</summary>
-    public static readonly Vector3 PreviewPosition = new(-1.25f, 0f, -7f);
+    /// <summary>
+    /// Where the model stands for the menu's preview: its own place on the runner, over the runner's
+    /// shadow on the start spot, so putting it back in its pose never moves it off its stand.
+    /// </summary>
+    public Vector3 PreviewPosition => transform.position + ModelBelowBody;
 
     static readonly WaitForSeconds waitfix = new(0.02f);
 
