@@ -253,8 +253,45 @@ public class GameOverTests
         var track = h.Find<Makesupway>();
         Assert.True(h.StepUntil(() => track.ManagerAllcoin.Exists(c => !c.isDestroyed && c.GetComponent<Chekdestroi>()?.enabled == true), 900),
             "no coin woke in the new run");
+        // The coins laid for the new run at the game over wake at once; the run goes on and scores.
+        h.StepSeconds(0.5);
         Assert.True(Playermuving.isplay);
         Assert.True(UImanager.coinmuving > 0);
+    }
+
+    [Fact]
+    public void The_first_stretch_after_play_again_holds_coins_as_the_first_stretch_from_the_menu_does()
+    {
+        using var h = new SceneHarness(Player(best: 100000));
+        h.StartRun();
+        Assert.True(CoinsAheadBeforeTheNextStep(h) > 0, "the run from the menu starts without coins ahead");
+        h.StepSeconds(2);
+        h.Die(500, 0);
+        h.AwaitGameOver();
+        h.AwaitTally();
+
+        h.Click(h.Screens.Playagainshowhide!);
+        h.RunThroughEverything();
+        float start = h.Position.Z;
+        // Every frame of the first half second, and still when the runner has gone a good way.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            h.Step();
+            Assert.True(CoinsAheadBeforeTheNextStep(h) > 0, $"frame {frame} after play again: no coin ahead before the next chunk step");
+        }
+        Assert.True(h.StepUntil(() => h.Position.Z > start + 12f, 300));
+        Assert.True(CoinsAheadBeforeTheNextStep(h) > 0, "the coins ahead went before the runner reached them");
+    }
+
+    /// <summary>Coins on the track between the runner and the point where the next chunk comes to the front.</summary>
+    static int CoinsAheadBeforeTheNextStep(SceneHarness h)
+    {
+        var coins = h.Find<Makesupway>().ManagerAllcoin;
+        int ahead = 0;
+        foreach (var c in coins)
+            if (!c.isDestroyed && c.activeInHierarchy && c.transform.position.Z > h.Position.Z && c.transform.position.Z < Makesupway.checkshowx + 16f)
+                ahead++;
+        return ahead;
     }
 
     [Theory]

@@ -3,12 +3,15 @@ using RailDash.Engine;
 
 /// <summary>
 /// A coin on the track. It starts spinning after a random moment, so a row of coins never turns in
-/// step, and it clears itself once a run has ended past the start area.
+/// step, and it clears itself once a run it was out for has ended past the start area. Coins laid
+/// while no run is on (the track made ready at a game over) wait for the next run.
 /// </summary>
 public sealed class coin : Component
 {
     public GameObject? rotaychidcoimian; // the part that spins
     public bool rotaychidcoi;
+    /// <summary>A run has been in play since this coin was laid.</summary>
+    public bool sawrun;
 
     protected override void Start()
     {
@@ -26,9 +29,14 @@ public sealed class coin : Component
     {
         if (rotaychidcoi && rotaychidcoimian != null)
             rotaychidcoimian.transform.Rotate(0f, 150f * Time.deltaTime, 0f);
+        if (Playermuving.isplay)
+        {
+            sawrun = true;
+            return;
+        }
         // On the main menu the runner stands before z = 10 and the coins there stay.
         var runner = Playermuving.player;
-        if (!Playermuving.isplay && runner != null && runner.transform.position.Z > 10f)
+        if (sawrun && runner != null && runner.transform.position.Z > 10f)
             Destroy(gameObject);
     }
 }
