@@ -11,8 +11,8 @@ namespace RailDash.Desktop;
 /// holds only the game's keys. Every setting is read through a check of its range: a missing value
 /// takes its default quietly, a bad one takes its default with a warning that names the file and
 /// the key, and the file is left as it is until the player changes the setting again.
-/// Today it holds the window and the promotion server. Earlier builds kept the window's keys in prefs.json; the first
-/// launch that finds them there moves them over, values as they were.
+/// Today it holds the window and the promotion server. Earlier builds kept the window's keys in
+/// prefs.json; the first launch that finds them there moves them over, values as they were.
 /// </summary>
 public sealed class DesktopSettings
 {
