@@ -37,7 +37,12 @@ public static unsafe class MouseButtonEvents
     {
         if (Listening) return;
         nint window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || FindSetHandler() is not nint setHandlerAddress) return;
+        if (window == 0) return;
+        if (FindSetHandler() is not nint setHandlerAddress)
+        {
+            Log.Info("raildash: the mouse button is read once a frame here, so a click shorter than a frame may be missed");
+            return;
+        }
         var setHandler = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setHandlerAddress;
         raylibHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setHandler(window, &OnButton);
         count = 0;
@@ -92,7 +97,7 @@ public static unsafe class MouseButtonEvents
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Info($"raildash: mouse clicks are read once a frame ({e.Message})");
+            Log.Info($"raildash: the window library's file could not be read ({e.Message})");
             return null;
         }
     }

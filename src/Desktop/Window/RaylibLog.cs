@@ -18,7 +18,7 @@ public static class RaylibLog
     static bool installed;
 
     /// <summary>Set while the window is being opened.</summary>
-    public static bool Opening;
+    internal static bool Opening;
 
     public static unsafe void Install()
     {
@@ -43,5 +43,5 @@ public static class RaylibLog
     }
 
     /// <summary>The library's words when its windowing layer or its window could not be set up.</summary>
-    public static bool IsFailedSetUp(string message) => message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal);
+    static bool IsFailedSetUp(string message) => message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal);
 }
