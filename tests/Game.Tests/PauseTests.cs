@@ -256,4 +256,20 @@ public class PauseTests
         Assert.False(IsUp(Pause.panelpause));
         h.AwaitMenu();
     }
+
+    [Fact]
+    public void Coins_taken_in_a_run_left_from_the_pause_panel_reach_the_balance_once()
+    {
+        using var h = new SceneHarness(Player(coins: 100));
+        h.StartRun();
+        UImanager.coin = 9;
+        PressPause(h);
+        h.Click(ButtonIn(Pause.panelpause!, "home"));
+        h.Step(2);
+        h.AwaitMenu();
+        Assert.Equal(109, h.Store.GetInt("coin"));
+        h.StartRun();
+        h.Step(30);
+        Assert.Equal(109, h.Store.GetInt("coin"));
+    }
 }

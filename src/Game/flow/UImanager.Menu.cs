@@ -103,6 +103,8 @@ public sealed partial class UImanager
     /// <summary>Leaves whatever is on screen and loads the game scene again, which starts it all over.</summary>
     public void gotohome()
     {
+        // A run left from the pause panel keeps the coins it took; after a tally this adds nothing.
+        CreditRunCoins(Data);
         HideBanner();
         Time.timeScale = 1f;
         // The guard lets go and the runner's hands drop before the scene goes.
