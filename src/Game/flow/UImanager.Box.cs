@@ -26,7 +26,7 @@ public sealed partial class UImanager
     public static readonly string[] BoxPrizes = { "Get 500 coin", "Get 1000 coin", "x3 skateboard", "x1 Key revival" };
 
     /// <summary>The final game over of a run that collected a box: the box opens before the tally.</summary>
-    partial void OpenCollectedBox() => openbox();
+    void OpenCollectedBox() => openbox();
 
     /// <summary>The box on the panel has drawn its prize.</summary>
     bool boxdrawn;

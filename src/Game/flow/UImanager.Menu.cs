@@ -119,13 +119,6 @@ public sealed partial class UImanager
 
     public void showGdprAsk() => Show(GdprAsk, true);
 
-    /// <summary>The window went to the background during a run: the run pauses.</summary>
-    protected override void OnApplicationPause(bool paused)
-    {
-        _ = paused;
-        if (Playermuving.isplay) OpenPausePanel();
-    }
-
     /// <summary>The run's screens closed and its figures cleared, as at start and back in the menu.</summary>
     void CloseRunScreens()
     {

@@ -14,7 +14,16 @@ public sealed partial class UImanager
         gotohome();
     }
 
-    partial void OpenPausePanel() => inthepanelpause.pauses?.pause();
+    /// <summary>The window went to the background during a run: the run pauses.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        _ = paused;
+        if (Playermuving.isplay) OpenPausePanel();
+    }
 
-    partial void MarkPauseRestart() => inthepanelpause.playagain = true;
+    /// <summary>Opens the pause panel over the run, as the pause button does.</summary>
+    void OpenPausePanel() => inthepanelpause.pauses?.pause();
+
+    /// <summary>The next resume of a paused run is the start of a new one.</summary>
+    static void MarkPauseRestart() => inthepanelpause.playagain = true;
 }
