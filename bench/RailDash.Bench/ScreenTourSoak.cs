@@ -137,7 +137,7 @@ public static class ScreenTourSoak
         for (int i = 0; i < 60 * 30; i++)
         {
             var ui = UImanager.uimanager;
-            if (ui?.paneloading != null && !ui.paneloading.activeSelf && ui.panelmain != null && ui.panelmain.activeInHierarchy) return;
+            if (ui != null && ui.CurrentScreen is GameScreen.Menu or GameScreen.Consent) return;
             session.Tick(Frame);
         }
         throw new InvalidOperationException("the main menu never came up");

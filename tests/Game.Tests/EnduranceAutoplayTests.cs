@@ -72,15 +72,7 @@ public class EnduranceAutoplayTests
         Assert.True(fatal == RunStats.deaths, $"{fatal} crashes seen by the bot, {RunStats.deaths} counted: {string.Join(" | ", bot.Crashes)}");
     }
 
-    static string ScreensUp()
-    {
-        var ui = UImanager.uimanager;
-        if (ui == null) return "no screens";
-        var up = new List<string>();
-        foreach (var (name, panel) in new[] { ("menu", ui.panelmain), ("revive", ui.panelseleckey), ("lost", ui.panellost), ("best", ui.newcoinmaxmung), ("box", ui.panelbox), ("notice", ui.notinapkey), ("loading", ui.paneloading) })
-            if (panel != null && panel.activeInHierarchy) up.Add(name);
-        return "screens up: " + string.Join(", ", up);
-    }
+    static string ScreensUp() => "screen " + (UImanager.uimanager?.CurrentScreen.ToString() ?? "none: no screen controller");
 
     static long SettledHeap()
     {

@@ -33,25 +33,25 @@ public static class FlowSteps
     public static void AwaitRevivePanel(this SceneHarness h)
     {
         var ui = h.Screens;
-        Assert.True(h.StepUntil(() => IsUp(ui.panelseleckey), 60), "the revive panel never opened");
+        Assert.True(h.StepUntil(() => ui.CurrentScreen == GameScreen.Revive, 60), "the revive panel never opened");
     }
 
     /// <summary>Steps until the revive is over and the run goes on.</summary>
     public static void AwaitRunAgain(this SceneHarness h) =>
-        Assert.True(h.StepUntil(() => Playermuving.isplay && !IsUp(h.Screens.panelseleckey), 120), "the run never went on");
+        Assert.True(h.StepUntil(() => h.Screens.CurrentScreen == GameScreen.Run, 120), "the run never went on");
 
     /// <summary>Steps through the countdown until the game-over panel (or the new-best panel) is up.</summary>
     public static void AwaitGameOver(this SceneHarness h)
     {
         var ui = h.Screens;
-        Assert.True(h.StepUntil(() => IsUp(ui.panellost) || IsUp(ui.newcoinmaxmung), 400), "the run never ended");
+        Assert.True(h.StepUntil(() => ui.CurrentScreen is GameScreen.GameOver or GameScreen.NewBest, 400), "the run never ended");
     }
 
     /// <summary>Steps until the tally has counted up and the play-again button is back.</summary>
     public static void AwaitTally(this SceneHarness h)
     {
         var ui = h.Screens;
-        Assert.True(h.StepUntil(() => IsUp(ui.panellost) && IsUp(ui.Playagainshowhide!.gameObject) && ui.alowcall, 400),
+        Assert.True(h.StepUntil(() => ui.CurrentScreen == GameScreen.GameOver && IsUp(ui.Playagainshowhide!.gameObject) && ui.alowcall, 400),
             "the tally never finished");
         h.StepSeconds(1.5);
     }

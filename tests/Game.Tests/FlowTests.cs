@@ -37,6 +37,32 @@ public class FlowTests
     }
 
     [Fact]
+    public void The_current_screen_is_the_one_on_top_from_loading_to_the_tally()
+    {
+        using var h = new SceneHarness(Player(keys: 5));
+        var ui = h.Screens;
+        Assert.Equal(GameScreen.Loading, ui.CurrentScreen);
+        h.StartRun();
+        Assert.Equal(GameScreen.Run, ui.CurrentScreen);
+
+        ui.OnPauseButton();
+        h.Step();
+        Assert.Equal(GameScreen.Paused, ui.CurrentScreen);
+        h.Click(PauseTests.ButtonIn(inthepanelpause.pauses!.panelpause!, "resume"));
+        Assert.Equal(GameScreen.Run, ui.CurrentScreen); // the countdown plays over the run
+        Assert.True(h.StepUntil(() => Time.timeScale > 0f, 400), "the countdown never ended");
+
+        h.Die(score: 40, coins: 3);
+        h.AwaitRevivePanel();
+        // The revive panel lingers a moment under the new best as it closes.
+        h.AwaitGameOver();
+        Assert.Equal(GameScreen.NewBest, ui.CurrentScreen);
+        h.Click(ui.newcoinmaxmung!.GetComponent<Button>()!);
+        Assert.Equal(GameScreen.GameOver, ui.CurrentScreen);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_lettering_is_point_sampled_from_the_first_frame_of_the_scene()
     {
         GameStatics.ResetAll();

@@ -16,7 +16,7 @@ public class PauseTests
 
     static inthepanelpause Pause => inthepanelpause.pauses ?? throw new InvalidOperationException("no pause");
 
-    static Button ButtonIn(GameObject panel, string name)
+    internal static Button ButtonIn(GameObject panel, string name)
     {
         var buttons = new List<Button>();
         panel.GetComponentsInChildren(buttons, includeInactive: true);

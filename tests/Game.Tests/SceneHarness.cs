@@ -88,7 +88,7 @@ public sealed class SceneHarness : IDisposable
     public void AwaitMenu()
     {
         var ui = Screens;
-        Assert.True(StepUntil(() => !ui.paneloading!.activeSelf && ui.panelmain!.activeInHierarchy, 400), "the main menu never came up");
+        Assert.True(StepUntil(() => ui.CurrentScreen is GameScreen.Menu or GameScreen.Consent, 400), "the main menu never came up");
         var consent = ui.GdprMng?.GetComponent<GDPRManager>();
         if (consent == null || !consent.gameObject.activeInHierarchy) return;
         Click(consent.IAcceptBTN!.GetComponent<Button>()!);

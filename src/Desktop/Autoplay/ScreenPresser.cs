@@ -29,27 +29,34 @@ public sealed class ScreenPresser
         var ui = UImanager.uimanager;
         if (ui == null || ui.isDestroyed) return false;
 
-        if (Up(ui.notinapkey) && InPanel(ui.notinapkey, nameof(UImanager.Hidenotinapkey), "ok", "notice", out at)) return true;
-        if (Up(ui.panelseleckey) && !UImanager.selectkey && KeysOwned() >= ui.needkey && ui.needkey > 0)
-            return InPanel(ui.panelseleckey, nameof(UImanager.ontheseleckey), "revive", "revive", out at);
-        if (Up(ui.panelbox))
+        switch (ui.CurrentScreen)
         {
-            if (!boxOpened && InPanel(ui.panelbox, nameof(UImanager.tabtothebox), "", "open the box", out at))
-            {
-                boxOpened = true;
-                return true;
-            }
-            if (boxOpened && ui.Closebox && InPanel(ui.panelbox, nameof(UImanager.tabtoclosebox), "", "close the box", out at))
-            {
-                boxOpened = false;
-                return true;
-            }
-            return false;
+            case GameScreen.Notice:
+                return InPanel(ui.notinapkey, nameof(UImanager.Hidenotinapkey), "ok", "notice", out at);
+            case GameScreen.Revive:
+                return !UImanager.selectkey && KeysOwned() >= ui.needkey && ui.needkey > 0
+                    && InPanel(ui.panelseleckey, nameof(UImanager.ontheseleckey), "revive", "revive", out at);
+            case GameScreen.Box:
+                if (!boxOpened && InPanel(ui.panelbox, nameof(UImanager.tabtothebox), "", "open the box", out at))
+                {
+                    boxOpened = true;
+                    return true;
+                }
+                if (boxOpened && ui.Closebox && InPanel(ui.panelbox, nameof(UImanager.tabtoclosebox), "", "close the box", out at))
+                {
+                    boxOpened = false;
+                    return true;
+                }
+                return false;
+            case GameScreen.NewBest:
+                return InPanel(ui.newcoinmaxmung, nameof(UImanager.tabtabcontinued), "", "continue", out at);
+            case GameScreen.GameOver:
+                return ui.calll && Pressable(ui.Playagainshowhide, "play again", out at);
+            case GameScreen.Menu:
+                return Pressable(ui.btnplay, "play", out at);
+            default:
+                return false;
         }
-        if (Up(ui.newcoinmaxmung) && InPanel(ui.newcoinmaxmung, nameof(UImanager.tabtabcontinued), "", "continue", out at)) return true;
-        if (Up(ui.panellost) && ui.calll && Pressable(ui.Playagainshowhide, "play again", out at)) return true;
-        if (Up(ui.panelmain) && !Up(ui.paneloading) && Pressable(ui.btnplay, "play", out at)) return true;
-        return false;
     }
 
     static int KeysOwned() => managerdata.manager?.getkey() ?? 0;
@@ -144,8 +151,6 @@ public sealed class ScreenPresser
             if (p == root) return true;
         return false;
     }
-
-    static bool Up(GameObject? obj) => obj != null && !obj.isDestroyed && obj.activeInHierarchy;
 
     /// <summary>Forgets what it knew of the screens, after the scene was loaded again.</summary>
     public void Forget() => boxOpened = false;

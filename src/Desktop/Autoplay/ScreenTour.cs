@@ -121,14 +121,14 @@ public sealed class ScreenTour
     /// <summary>The errand for the screen that is up, or null for a screen the tour leaves to the bot.</summary>
     IEnumerator<Step>? Choose(UImanager ui)
     {
-        var pause = inthepanelpause.pauses;
-        if (pause != null && !pause.isDestroyed && pause.isPaused) return Paused(pause).GetEnumerator();
-        if (Up(ui.panelbox)) return Box(ui).GetEnumerator();
-        if (Up(ui.panellost)) return GameOver(ui).GetEnumerator();
-        if (!menuDone && Up(ui.panelmain) && !Up(ui.paneloading) && !Playermuving.isplay && !Up(ui.GdprMng))
+        switch (ui.CurrentScreen)
         {
-            menuDone = true;
-            return MenuRound(ui).GetEnumerator();
+            case GameScreen.Paused: return Paused(inthepanelpause.pauses!).GetEnumerator();
+            case GameScreen.Box: return Box(ui).GetEnumerator();
+            case GameScreen.GameOver: return GameOver(ui).GetEnumerator();
+            case GameScreen.Menu when !menuDone:
+                menuDone = true;
+                return MenuRound(ui).GetEnumerator();
         }
         return null;
     }

@@ -138,7 +138,32 @@ public sealed partial class UImanager : Component
 
     static void Show(GameObject? obj, bool value) => obj?.SetActive(value);
     static void Show(Component? part, bool value) => part?.gameObject.SetActive(value);
-    static bool IsShown(GameObject? obj) => obj != null && obj.activeInHierarchy;
+
+    /// <summary>
+    /// The screen on top now. Panels that lie over others come first: the box, the new best and the
+    /// tally stand over the revive panel and its notice while those close, and the loading screen
+    /// and the consent dialog over the menu.
+    /// </summary>
+    public GameScreen CurrentScreen
+    {
+        get
+        {
+            if (Up(paneloading)) return GameScreen.Loading;
+            if (Up(GdprMng)) return GameScreen.Consent;
+            var pause = inthepanelpause.pauses;
+            if (pause != null && !pause.isDestroyed && pause.isPaused) return GameScreen.Paused;
+            if (Up(panelbox)) return GameScreen.Box;
+            if (Up(newcoinmaxmung)) return GameScreen.NewBest;
+            if (Up(panellost)) return GameScreen.GameOver;
+            if (Up(notinapkey)) return GameScreen.Notice;
+            if (Up(panelseleckey)) return GameScreen.Revive;
+            if (Up(shoppanel)) return GameScreen.Shop;
+            if (Up(panelmain) && !Playermuving.isplay) return GameScreen.Menu;
+            return Playermuving.isplay ? GameScreen.Run : GameScreen.None;
+        }
+    }
+
+    static bool Up(GameObject? obj) => obj != null && !obj.isDestroyed && obj.activeInHierarchy;
 
     static void SetText(Text? text, int value)
     {
