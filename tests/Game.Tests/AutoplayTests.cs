@@ -84,21 +84,33 @@ public class AutoplayTests
         }
     }
 
-    [Fact]
-    public void Coins_in_the_next_lane_with_nothing_in_the_way_are_taken()
+    /// <summary>Lanes over from the runner's, and whether a parked train stands in that lane past the coins.</summary>
+    public static TheoryData<int, bool> CoinLines => new()
+    {
+        { 1, false },
+        { 2, false },
+        { 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoinLines))]
+    public void A_coin_line_in_another_lane_is_gone_for_when_the_way_there_is_clear(int lanesOver, bool trainAfter)
     {
         using var h = new SceneHarness();
-        h.JoinBot();
+        var bot = h.JoinBot();
         h.AwaitBotRun();
         h.ClearTrack();
-        float lane = h.Position.X == 2.5f ? 0f : h.Position.X + 2.5f;
-        float z = h.Position.Z + 30f;
+        h.PutInLane(lanesOver == 2 ? -2.5f : 0f);
+        float lane = h.Position.X + 2.5f * lanesOver;
+        float z = h.Position.Z + 40f;
         for (int i = 0; i < 8; i++) h.Place(PickupTemplates.Coin(), lane, 1f, z + 2f * i);
+        if (trainAfter) h.Place(TrainTemplates.ParkedCommuter(), lane, 1.6f, z + 30f);
         int before = UImanager.coin;
 
-        h.StepUntil(() => h.Position.Z > z + 20f, 60 * 8);
+        h.StepUntil(() => h.Position.Z > z + 40f || !Playermuving.isplay, 60 * 8);
 
-        Assert.True(UImanager.coin - before >= 7, $"took {UImanager.coin - before} of 8 coins");
+        Assert.True(Playermuving.isplay && bot.Crashes.Count == 0, $"crashed: {string.Join("; ", bot.Crashes)}");
+        Assert.True(UImanager.coin - before >= 7, $"took {UImanager.coin - before} of 8 coins {lanesOver} lane(s) over");
     }
 
     [Fact]

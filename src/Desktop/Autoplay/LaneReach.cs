@@ -32,6 +32,9 @@ public sealed class LaneReach
     readonly bool[,] climb = new bool[3, Cells + 1];
     readonly bool[,] tall = new bool[3, Cells + 1];
     readonly bool[,] tallGaps = new bool[2, Cells + 1];
+    // Coins and pick-ups by lane and cell, what a runner on the ground and one up high can take.
+    readonly float[,] coins = new float[3, Cells + 1];
+    readonly float[,] coinsHigh = new float[3, Cells + 1];
     readonly short[,] reach = new short[3, Cells + 1];
     readonly short[,] reachHigh = new short[3, Cells + 1];
     float originZ;
@@ -68,6 +71,7 @@ public sealed class LaneReach
         Array.Clear(climb);
         Array.Clear(tall);
         Array.Clear(tallGaps);
+        MarkRewards(sight);
         var solids = sight.Solids;
         for (int i = 0; i < solids.Length; i++) Mark(in solids[i], solids[i].min.Z, solids[i].max.Z, stands: true);
         float squeeze = speed / (speed + TrackSight.MovingTrainSpeed);
@@ -124,6 +128,44 @@ public sealed class LaneReach
                 if (highGap) tallGaps[g, c] = true;
             }
         }
+    }
+
+    /// <summary>Above this a coin is out of reach from the ground: up on the roofs or over a train.</summary>
+    const float HighReward = 2.5f;
+
+    void MarkRewards(TrackSight sight)
+    {
+        Array.Clear(coins);
+        Array.Clear(coinsHigh);
+        var rewards = sight.Rewards;
+        for (int i = 0; i < rewards.Length; i++)
+        {
+            ref readonly var r = ref rewards[i];
+            int c = (int)MathF.Round(((r.min.Z + r.max.Z) * 0.5f - originZ) / Cell);
+            if (c < 0 || c > Cells) continue;
+            float x = (r.min.X + r.max.X) * 0.5f;
+            // A coin between two lanes is a diagonal's, taken on the way across: it counts for neither.
+            int lane = Array.IndexOf(LaneX, MathF.Round(x / RunnerModel.LaneWidth) * RunnerModel.LaneWidth);
+            if (lane < 0 || MathF.Abs(x - LaneX[lane]) > 0.6f) continue;
+            (r.min.Y > HighReward ? coinsHigh : coins)[lane, c] += r.value;
+        }
+    }
+
+    /// <summary>
+    /// What lies to be taken in lane x from <paramref name="z"/> over the next <paramref name="length"/>
+    /// units, on the ground or, when <paramref name="high"/>, up high; nothing past where the lane ends.
+    /// </summary>
+    public float RewardsAlong(float x, float z, bool high, float length)
+    {
+        int lane = LaneIndex(x);
+        int c0 = Math.Max(0, (int)MathF.Round((z - originZ) / Cell));
+        if (c0 > Cells) return 0f;
+        int c1 = Math.Min(Cells, (int)MathF.Round((z + length - originZ) / Cell));
+        c1 = Math.Min(c1, (high ? reachHigh : reach)[lane, c0]);
+        var along = high ? coinsHigh : coins;
+        float sum = 0f;
+        for (int c = c0; c <= c1; c++) sum += along[lane, c];
+        return sum;
     }
 
     void Solve()

@@ -16,6 +16,8 @@ public struct Outcome
     public int lastStep;
     public HazardKind killer;
     public float reward;
+    /// <summary>What lies to be taken in the lane the plan ends in, over the stretch after its horizon.</summary>
+    public float rewardAhead;
     /// <summary>The closest call, in units, capped.</summary>
     public float clearance;
     /// <summary>How far the runner can still get beyond the plan's end, by the long view.</summary>
@@ -57,6 +59,12 @@ public sealed class MovePlanner
     public const int CorneredBudget = 80;
     /// <summary>How much shorter than the long view's reach a plan may end and still count as good enough.</summary>
     const float ReachSlack = 1.5f;
+    /// <summary>The stretch after the horizon whose coins draw the bot into a lane: about a second and a half.</summary>
+    const float RewardView = 24f;
+    /// <summary>Coins beyond the horizon count less than coins within it: more can happen on the way.</summary>
+    const float RewardAheadWeight = 0.5f;
+    /// <summary>How much more a lane change must take than staying put, so the bot does not weave for one coin.</summary>
+    const float WorthAChange = 1.5f;
     // Jumps and rolls over barriers are the reflex's: searching them too only fills the levels with
     // plans that live a little longer by doing nothing useful, and crowds out the lane changes that
     // matter. A jump from a roof, over a gap to the next one, is the plan's to choose, and only
@@ -151,9 +159,13 @@ public sealed class MovePlanner
         }
         o.clear = true;
         o.freeAhead = MathF.Min(Ahead(in m), FreeAheadCap);
-        o.score = 1000f + o.freeAhead * 3f + o.reward * 4f + o.clearance * 60f - presses.Length * 5f;
+        o.rewardAhead = lanes.RewardsAlong(m.TargetLane, m.z + RunnerModel.Radius, m.High, RewardView);
+        o.score = 1000f + o.freeAhead * 3f + Taking(in o) * 4f + o.clearance * 60f - presses.Length * 5f;
         return o;
     }
+
+    /// <summary>What a plan takes, and what it leaves the runner placed to take next.</summary>
+    static float Taking(in Outcome o) => o.reward + RewardAheadWeight * o.rewardAhead;
 
     static bool OwnPressNear(ReadOnlySpan<PlannedPress> presses, int step)
     {
@@ -186,18 +198,22 @@ public sealed class MovePlanner
             // Up on the roofs every lane change is a hop: not worth it for coins.
             if (lookForCoins && !trace[1].High)
             {
-                for (int i = 0; i < 2; i++)
+                // One lane over, or two: the far lane's coins are a player's too when the way across is clear.
+                for (int i = 0; i < 4; i++)
                 {
-                    var move = i == 0 ? Move.Left : Move.Right;
+                    var move = (i & 1) == 0 ? Move.Left : Move.Right;
                     if (!trace[1].CanStart(move)) continue;
-                    scratch[0] = new PlannedPress { frame = 0, move = move };
-                    var o = Evaluate(scratch.AsSpan(0, 1));
-                    // Worth it for coins, not for a wider margin alone.
-                    if (GoodEnough(in o) && o.reward > none.reward + 1.5f && o.score > best.score)
+                    int presses = i < 2 ? 1 : 2;
+                    float lane = trace[1].TargetLane + presses * (move == Move.Right ? RunnerModel.LaneWidth : -RunnerModel.LaneWidth);
+                    if (MathF.Abs(lane) > RunnerModel.LaneWidth + 0.01f) continue;
+                    for (int k = 0; k < presses; k++) scratch[k] = new PlannedPress { frame = k * PressSpacingFrames, move = move };
+                    var o = Evaluate(scratch.AsSpan(0, presses));
+                    // Worth it for coins, not for a wider margin alone; and only with the margin whole.
+                    if (GoodEnough(in o) && o.clearance >= ClearanceCap && Taking(in o) > Taking(in none) + WorthAChange * presses && o.score > best.score)
                     {
                         best = o;
-                        bestMoves = 1;
-                        bestPlan[0] = scratch[0];
+                        bestMoves = presses;
+                        scratch.AsSpan(0, presses).CopyTo(bestPlan);
                     }
                 }
             }
@@ -256,24 +272,34 @@ public sealed class MovePlanner
 
     /// <summary>
     /// A lane change is best made as soon as it works: waiting only spends the margin. The first
-    /// press moves as early as the plan still clears, the later presses stay where they are.
+    /// press moves as early as the plan still clears, the later presses stay where they are. Coins
+    /// on the way are worth waiting for while the margin stays whole: a runner leaving a lane that
+    /// ends in a train takes the coins before it first.
     /// </summary>
     void EarliestLaneChange(Span<PlannedPress> plan, ref Outcome outcome)
     {
         if (!outcome.clear || (plan[0].move != Move.Left && plan[0].move != Move.Right)) return;
         int frame = plan[0].frame;
-        int lo = frame;
-        while (lo - StepFrames >= 0 && Clears(plan, lo - StepFrames)) lo -= StepFrames;
+        float taking = Taking(in outcome);
+        int lo = frame, keeping = frame;
+        bool taken = true;
+        while (lo - StepFrames >= 0 && Clears(plan, lo - StepFrames, out var o))
+        {
+            lo -= StepFrames;
+            taken &= Taking(in o) >= taking - 0.5f && o.clearance >= ClearanceCap;
+            if (taken) keeping = lo;
+        }
+        if (keeping != lo && outcome.clearance >= ClearanceCap) lo = keeping;
         if (lo == frame) return;
         plan[0].frame = lo;
         outcome = Evaluate(plan);
     }
 
-    bool Clears(Span<PlannedPress> plan, int firstFrame)
+    bool Clears(Span<PlannedPress> plan, int firstFrame, out Outcome o)
     {
         int keep = plan[0].frame;
         plan[0].frame = firstFrame;
-        var o = Evaluate(plan);
+        o = Evaluate(plan);
         plan[0].frame = keep;
         return GoodEnough(in o);
     }
