@@ -117,7 +117,8 @@ public static class BarrierReflex
     /// <summary>Where the jump should leave the ground, or NaN when no jump clears the top.</summary>
     static float JumpAt(in Hazard s, float speed, bool sneakers)
     {
-        float up = sneakers ? 27f : 15f, g = sneakers ? 15f : 40f;
+        float up = sneakers ? Playermuving.SneakerJumpSpeed : Playermuving.JumpSpeed;
+        float g = -(sneakers ? Playermuving.SneakerGravity : Playermuving.JumpGravity);
         float feet = sneakers ? RunnerModel.GroundY - 0.95f : Feet;
         float rise = s.max.Y + Margin - feet;
         float disc = up * up - 2f * g * rise;

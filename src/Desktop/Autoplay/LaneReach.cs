@@ -15,13 +15,13 @@ public sealed class LaneReach
     /// <summary>Length of one cell along the track.</summary>
     public const float Cell = 0.5f;
     public const int Cells = (int)(TrackSight.Ahead / Cell);
-    static readonly float[] LaneX = { -2.5f, 0f, 2.5f };
+    static readonly float[] LaneX = { -RunnerModel.LaneWidth, 0f, RunnerModel.LaneWidth };
     /// <summary>Above a roof's top by more than this a thing is in the way of a runner up there.</summary>
     const float OverRoof = 3.4f;
     /// <summary>The height of the runner's feet on a roof, about.</summary>
     const float RoofFeet = 3.1f;
     /// <summary>A runner standing on a roof is as tall as this above its feet.</summary>
-    const float RunnerHeight = 1.77f;
+    const float RunnerHeight = Playermuving.StandingHeight;
 
     // On the ground: walls[lane, cell]; gaps[g, cell] for the strip between lane g and g + 1.
     readonly bool[,] walls = new bool[3, Cells + 1];
@@ -62,9 +62,9 @@ public sealed class LaneReach
         moveCells = Math.Max(2, (int)MathF.Ceiling(speed * (RunnerModel.LaneWidth / RunnerModel.LaneSpeed) / Cell));
         // A jump from a roof comes back to the roof's height after 2 × 15 / 40 s; the fall off a
         // roof's end takes the runner down under the gravity there is.
-        jumpCells = (int)(speed * (2f * 15f / 40f) / Cell);
+        jumpCells = (int)(speed * (2f * Playermuving.JumpSpeed / -Playermuving.JumpGravity) / Cell);
         float drop = RoofFeet - RunnerModel.GroundFeet;
-        fallCells = Math.Max(1, (int)MathF.Ceiling(speed * MathF.Sqrt(2f * drop / MathF.Max(9.8f, -gravity)) / Cell));
+        fallCells = Math.Max(1, (int)MathF.Ceiling(speed * MathF.Sqrt(2f * drop / MathF.Max(-Playermuving.SneakerFallGravity, -gravity)) / Cell));
         Array.Clear(walls);
         Array.Clear(gaps);
         Array.Clear(surface);

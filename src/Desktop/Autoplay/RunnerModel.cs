@@ -11,23 +11,23 @@ public enum Move : byte { None, Jump, Roll, Left, Right }
 /// The runner as the bot imagines it, a step ahead at a time: the steady run forward, the jump
 /// (normal and with super sneakers), the roll, the lane change with its lag, the climb up a ramp's
 /// steps, the run along train roofs, the fall off their ends, landing on the ground or a roof, and
-/// what it touches on the way. The numbers are the runner's own (15 up at gravity 40, 27 up at 15
-/// with the sneakers, 15 sideways, half a second low), and the surfaces it stands on are the roof
+/// what it touches on the way. The numbers are the runner's own, read from <see cref="Playermuving"/>
+/// (jump speeds and gravities, the lane speed, the roll's length, the collider's sizes), and the surfaces it stands on are the roof
 /// colliders in sight, so the bot predicts what the real runner will do with a swipe.
 /// </summary>
 public struct RunnerModel
 {
-    public const float LaneSpeed = 15f;
-    public const float LaneWidth = 2.5f;
-    public const float Radius = 0.46f;
-    public const float RollSeconds = 0.5f;
-    public const float GroundY = 0.8f;
-    public const float SneakerTop = 7f;
+    public const float LaneSpeed = Playermuving.LaneSpeed;
+    public const float LaneWidth = Playermuving.LaneWidth;
+    public const float Radius = Playermuving.CapsuleRadius;
+    public const float RollSeconds = Playermuving.RollSeconds;
+    public const float GroundY = Playermuving.GroundY;
+    public const float SneakerTop = Playermuving.SneakerTop;
     /// <summary>A roof stood on higher than this is a thing the runner cannot be on; above it contacts only land.</summary>
     public const float HighAboveTrack = 7f;
-    const float StandCentre = -0.08f, StandHalf = 0.885f;
-    const float LowCentre = -0.45f, LowHalf = 0.5f;
-    const float TrainRoofLow = 3.9f, TrainRoofHigh = 4.3f;
+    const float StandCentre = Playermuving.StandingCenterY, StandHalf = Playermuving.StandingHeight / 2f;
+    const float LowCentre = Playermuving.LowCenterY, LowHalf = Playermuving.LowHeight / 2f;
+    const float TrainRoofLow = Playermuving.TrainRoofLow, TrainRoofHigh = Playermuving.TrainRoofHigh;
     /// <summary>
     /// How far above the feet a roof surface may start and still be run onto: the physics pushes a
     /// body out of a solid along the axis it overlaps least, so a step lower than what the runner
@@ -194,8 +194,8 @@ public struct RunnerModel
                 if (!grounded || flying || Sideways) return;
                 z += 0.2f;
                 grounded = onRoof = false;
-                if (sneakers) { gravity = -15f; SetVertical(27f); rising = true; }
-                else { gravity = -40f; SetVertical(15f); }
+                if (sneakers) { gravity = Playermuving.SneakerGravity; SetVertical(Playermuving.SneakerJumpSpeed); rising = true; }
+                else { gravity = Playermuving.JumpGravity; SetVertical(Playermuving.JumpSpeed); }
                 break;
             case Move.Roll:
                 if (flying || Sideways) return;
@@ -293,7 +293,7 @@ public struct RunnerModel
         if (rising && y >= stopAt)
         {
             y = stopAt;
-            gravity = -9.8f;
+            gravity = Playermuving.SneakerFallGravity;
             SetVertical(0f);
             rising = false;
         }

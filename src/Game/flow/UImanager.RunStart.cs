@@ -120,12 +120,7 @@ public sealed partial class UImanager
         if (!calll) return;
         Show(BtnPause, true);
         var runner = Playermuving.player;
-        if (runner?.capsule != null)
-        {
-            runner.capsule.center = new Vector3(0f, -0.08f, 0f);
-            runner.capsule.radius = 0.46f;
-            runner.capsule.height = 1.77f;
-        }
+        runner?.SetCapsule(low: false);
         Show(showPlayeronlost, false);
         Time.timeScale = 0.8f;
         Playermuving.speedmuving = 15f;

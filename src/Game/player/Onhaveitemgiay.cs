@@ -14,6 +14,6 @@ public sealed class Onhaveitemgiay : Component
         var runner = Playermuving.player;
         if (runner == null) return;
         runner.rb.velocity = new Vector3(0f, 5f, 0f);
-        Physics.gravity = new Vector3(0f, -15f, 0f);
+        Physics.gravity = new Vector3(0f, Playermuving.SneakerGravity, 0f);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class Playermuving
     public void intheplaysceenmain()
     {
         var p = transform.position;
-        transform.position = new Vector3(0f, 0.8f, p.Z);
+        transform.position = new Vector3(0f, GroundY, p.Z);
         posisonanimation = transform.position + ModelBelowBody;
         if (checkdie != null) checkdie.transform.position = transform.position;
         if (playermodol != null) playermodol.transform.position = posisonanimation;
@@ -89,7 +89,7 @@ public sealed partial class Playermuving
         Makesupway.backtobehigh = -1f;
 
         var p = transform.position;
-        transform.position = new Vector3(0f, 0.8f, p.Z);
+        transform.position = new Vector3(0f, GroundY, p.Z);
         posisonanimation = transform.position + ModelBelowBody;
         if (checkdie != null) checkdie.transform.position = transform.position;
         if (playermodol != null) playermodol.transform.position = posisonanimation;

@@ -35,12 +35,41 @@ public sealed partial class Playermuving : Component
         backnowmuvingship = false;
     }
 
+    // ---------------------------------------------------------------- tuning
+
+    /// <summary>Height of the body of a runner standing on the track bed.</summary>
+    public const float GroundY = 0.8f;
+
+    /// <summary>From one lane to the next; the middle lane is at x = 0.</summary>
+    public const float LaneWidth = 2.5f;
+
+    /// <summary>Sideways speed of a lane change.</summary>
+    public const float LaneSpeed = 15f;
+
+    /// <summary>A jump: the speed up at take-off and the heavy gravity through it, so it is short and snappy.</summary>
+    public const float JumpSpeed = 15f, JumpGravity = -40f;
+
+    /// <summary>The super sneakers' jump: faster up under a lighter gravity, stopped at <see cref="SneakerTop"/>.</summary>
+    public const float SneakerJumpSpeed = 27f, SneakerGravity = -15f;
+
+    /// <summary>The height the sneakers' rise stops at, wherever it took off; the fall from there is under <see cref="SneakerFallGravity"/>.</summary>
+    public const float SneakerTop = 7f, SneakerFallGravity = -9.8f;
+
+    /// <summary>
+    /// Heights of a lane change's start: up to the low one the runner is on the ground or a ramp,
+    /// up to the high one on a train roof (a small lift keeps it there), above that in the air.
+    /// </summary>
+    public const float TrainRoofLow = 3.9f, TrainRoofHigh = 4.3f;
+
+    /// <summary>Seconds a roll keeps the runner low.</summary>
+    public const float RollSeconds = 0.5f;
+
     // ---------------------------------------------------------------- the runner's own values
 
     public Rigidbody rb = null!;
     public CapsuleCollider? capsule;
     public bool alowjupm;
-    public readonly float mainvectory = 15f;
+    public readonly float mainvectory = LaneSpeed;
     public float poinstart;
     public float lastvectoryx;
     public int stylemuving;
@@ -71,13 +100,14 @@ public sealed partial class Playermuving : Component
     public Animator? animationPlayer;
 
     // Collider forms: standing, and low for the roll and while the super sneakers are worn.
-    public static readonly Vector3 StandingCenter = new(0f, -0.08f, 0f);
+    public const float StandingCenterY = -0.08f, LowCenterY = -0.45f;
+    public static readonly Vector3 StandingCenter = new(0f, StandingCenterY, 0f);
     public const float StandingHeight = 1.77f;
-    public static readonly Vector3 LowCenter = new(0f, -0.45f, 0f);
+    public static readonly Vector3 LowCenter = new(0f, LowCenterY, 0f);
     public const float LowHeight = 1.0f;
     public const float CapsuleRadius = 0.46f;
 
-    static readonly float[] Lanes = { -2.5f, 0f, 2.5f };
+    static readonly float[] Lanes = { -LaneWidth, 0f, LaneWidth };
 
     /// <summary>How far off the middle the runner may go; the outer lanes are a unit inside it.</summary>
     const float TrackEdge = 3.5f;
@@ -94,7 +124,7 @@ public sealed partial class Playermuving : Component
     static readonly WaitForSeconds waitjumpframe = new(0.0001f);
     static readonly WaitForSeconds waitrise = new(0.001f);
     static readonly WaitForSeconds waitwatch = new(0.02f);
-    static readonly WaitForSeconds waitroll = new(0.5f);
+    static readonly WaitForSeconds waitroll = new(RollSeconds);
     static readonly WaitForSeconds waitnone = new(0f);
     static readonly WaitForSeconds waitlaneright = new(0.3f);
     static readonly WaitForSeconds waitlaneleft = new(0.25f);
@@ -115,7 +145,7 @@ public sealed partial class Playermuving : Component
     void MenuFrame()
     {
         var p = transform.position;
-        if (p.Y < 0.78f) p.Y = 0.8f;
+        if (p.Y < 0.78f) p.Y = GroundY;
         if (p.Z < 10f)
         {
             timeagainanimation += Time.deltaTime;
@@ -205,14 +235,14 @@ public sealed partial class Playermuving : Component
         emty.emtyplayer?.jump();
         if (Manageritem.giay)
         {
-            rb.velocity = new Vector3(0f, 27f, 0f);
-            Physics.gravity = new Vector3(0f, -15f, 0f);
+            rb.velocity = new Vector3(0f, SneakerJumpSpeed, 0f);
+            Physics.gravity = new Vector3(0f, SneakerGravity, 0f);
             StartCoroutine(delayforjumpdow());
         }
         else
         {
-            rb.velocity = new Vector3(0f, 15f, 0f);
-            Physics.gravity = new Vector3(0f, -40f, 0f);
+            rb.velocity = new Vector3(0f, JumpSpeed, 0f);
+            Physics.gravity = new Vector3(0f, JumpGravity, 0f);
         }
         SetBool("down", false);
         StartCoroutine(FixJump());
@@ -229,20 +259,20 @@ public sealed partial class Playermuving : Component
                 alowjupm = false;
                 yield break;
             }
-            rb.velocity = new Vector3(0f, 15f, 0f);
+            rb.velocity = new Vector3(0f, JumpSpeed, 0f);
         }
     }
 
-    /// <summary>The sneakers' high jump stops rising at height 7, wherever it took off.</summary>
+    /// <summary>The sneakers' high jump stops rising at <see cref="SneakerTop"/>, wherever it took off.</summary>
     IEnumerator delayforjumpdow()
     {
         for (int i = 0; i < 200; i++)
         {
             yield return waitrise;
-            if (transform.position.Y >= 7f)
+            if (transform.position.Y >= SneakerTop)
             {
                 rb.velocity = Vector3.Zero;
-                Physics.gravity = new Vector3(0f, -9.8f, 0f);
+                Physics.gravity = new Vector3(0f, SneakerFallGravity, 0f);
                 yield break;
             }
         }
@@ -298,8 +328,8 @@ public sealed partial class Playermuving : Component
         if (rb.velocity.X == 0f)
         {
             float y = transform.position.Y;
-            if (y <= 3.9f) rb.velocity = new Vector3(mv, rb.velocity.Y, 0f);
-            else if (y < 4.3f) rb.velocity = new Vector3(mv, 5f, 0f); // along a train roof
+            if (y <= TrainRoofLow) rb.velocity = new Vector3(mv, rb.velocity.Y, 0f);
+            else if (y < TrainRoofHigh) rb.velocity = new Vector3(mv, 5f, 0f); // along a train roof
             else if (Manageritem.baycoin || Manageritem.baylongcoin) rb.velocity = new Vector3(mv, 0f, 0f);
             else rb.velocity = new Vector3(mv, -3.5f, 0f);
         }
@@ -385,7 +415,12 @@ public sealed partial class Playermuving : Component
         return best;
     }
 
-    static bool IsOnLane(float x) => x == -2.5f || x == 0f || x == 2.5f;
+    static bool IsOnLane(float x)
+    {
+        foreach (float lane in Lanes)
+            if (x == lane) return true;
+        return false;
+    }
 
     /// <summary>The lean of a lane change, for as long as the move takes.</summary>
     IEnumerator jumptoleftorright(string stylemuving)
