@@ -52,6 +52,33 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_bool_that_no_transition_and_no_reader_looks_at_is_logged_once_when_set()
+    {
+        using var log = new LogCapture();
+        var (a, _) = Make("runner");
+        var idle = a.AddState("idle", 1f, loop: true);
+        var run = a.AddState("run", 1f, loop: true);
+        idle.AddTransition(run).When("play");
+        a.AddAnyStateTransition(idle).When("stop");
+        a.MarkRead("lean");
+
+        a.SetBool("play", true);
+        a.SetBool("stop", false);
+        a.SetBool("lean", true);
+        a.SetBool("again", true);
+        Ticks(3);
+        a.SetBool("again", false);
+        a.SetBool("again", true);
+        Ticks(3);
+
+        var lines = log.Lines.FindAll(l => l.message.Contains("no state reads it", StringComparison.Ordinal));
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Info, line.level);
+        Assert.Contains("'runner'", line.message);
+        Assert.Contains("'again'", line.message);
+    }
+
+    [Fact]
     public void BoolsReadFalseUntilSetAndUnknownNamesAreCreatedOnSet()
     {
         var (a, _) = Make();

@@ -116,9 +116,9 @@ public sealed class TrackSight
     {
         switch (tag)
         {
-            case "die": kind = HazardKind.Deadly; return true;
-            case "ship" or "shipnotdie" or "thanhchan" or "cau": kind = HazardKind.Side; return true;
-            case "headship": kind = HazardKind.Roof; return true;
+            case Tags.Deadly: kind = HazardKind.Deadly; return true;
+            case Tags.TrainSide or Tags.SideStop or Tags.BarrierPosts or Tags.Bridge: kind = HazardKind.Side; return true;
+            case Tags.TrainRoof: kind = HazardKind.Roof; return true;
             default: kind = default; return false;
         }
     }
@@ -126,9 +126,9 @@ public sealed class TrackSight
     /// <summary>What a trigger is worth: coins a little, pick-ups more, revive keys most; 0 for zones.</summary>
     static float RewardValue(string tag) => tag switch
     {
-        "coin" => 1f,
-        "key" => 12f,
-        "van" or "iteamgiay" or "namcham" or "x2coin" or "hopqua" or "bay" or "baycao" => 6f,
+        Tags.Coin => 1f,
+        Tags.Key => 12f,
+        Tags.Hoverboard or Tags.Sneakers or Tags.Magnet or Tags.DoubleCoins or Tags.MysteryBox or Tags.FlyPack or Tags.LongFlyPack => 6f,
         _ => 0f,
     };
 

@@ -55,6 +55,11 @@ public sealed class Animator : Component
     readonly Dictionary<string, int> parameterSlots = new();
     readonly List<string> parameterNames = new();
     readonly List<bool> parameterValues = new();
+    // Bools a component reads itself (a pose that follows them), and whether each bool's readers
+    // have been looked for: a bool that nothing reads is said once, as a name set in vain.
+    readonly HashSet<string> readOutside = new();
+    readonly List<bool> parameterLookedAt = new();
+    bool unlookedParameters;
     readonly Vector3[] ikPositions = new Vector3[GoalCount];
     readonly float[] ikPositionWeights = new float[GoalCount];
     readonly Quaternion[] ikRotations = new Quaternion[GoalCount];
@@ -133,7 +138,22 @@ public sealed class Animator : Component
     // ---------------------------------------------------------------- parameters
 
     /// <summary>Sets a bool; a name not seen before becomes a new parameter.</summary>
-    public void SetBool(string parameter, bool value) => parameterValues[ParameterSlot(parameter)] = value;
+    public void SetBool(string parameter, bool value)
+    {
+        int slot = ParameterSlot(parameter);
+        parameterValues[slot] = value;
+        if (!parameterLookedAt[slot]) unlookedParameters = true;
+    }
+
+    /// <summary>
+    /// Says that a component reads <paramref name="parameter"/> itself, so setting it is not reported
+    /// as a name no state reads. Call it from a created or first-frame hook.
+    /// </summary>
+    public void MarkRead(string parameter)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(parameter);
+        readOutside.Add(parameter);
+    }
 
     /// <summary>The bool's value; false for a name never set.</summary>
     public bool GetBool(string parameter) => parameterSlots.TryGetValue(parameter, out int slot) && parameterValues[slot];
@@ -149,11 +169,43 @@ public sealed class Animator : Component
         slot = parameterNames.Count;
         parameterNames.Add(parameter);
         parameterValues.Add(false);
+        parameterLookedAt.Add(false);
         parameterSlots.Add(parameter, slot);
         return slot;
     }
 
     internal bool GetBoolAt(int slot) => parameterValues[slot];
+
+    /// <summary>
+    /// Logs once each bool that was set and that no transition and no reading component looks at.
+    /// Run as the animator advances, after the frame's first-frame hooks have marked what they read.
+    /// </summary>
+    internal void ReportUnreadParameters()
+    {
+        if (!unlookedParameters) return;
+        unlookedParameters = false;
+        for (int slot = 0; slot < parameterNames.Count; slot++)
+        {
+            if (parameterLookedAt[slot]) continue;
+            parameterLookedAt[slot] = true;
+            string name = parameterNames[slot];
+            if (!readOutside.Contains(name) && !AnyTransitionReads(name))
+                Log.Info($"Animator on '{gameObject.name}': the bool '{name}' is set, but no state reads it");
+        }
+    }
+
+    bool AnyTransitionReads(string parameter)
+    {
+        for (int i = 0; i < anyStateTransitions.Count; i++)
+            if (anyStateTransitions[i].Reads(parameter)) return true;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var transitions = states[s].transitionList;
+            for (int i = 0; i < transitions.Count; i++)
+                if (transitions[i].Reads(parameter)) return true;
+        }
+        return false;
+    }
 
     // ---------------------------------------------------------------- playing
 

@@ -56,6 +56,7 @@ public sealed class AnimatorSystem
             {
                 var a = animators[i];
                 if (a == null || !a.isActiveAndEnabled) continue;
+                a.ReportUnreadParameters();
                 try { a.Step(a.FrameDelta(clock)); }
                 catch (Exception e) { world.ReportError(a, "Animator", e); }
                 if (a.isActiveAndEnabled) a.RunIKPass();

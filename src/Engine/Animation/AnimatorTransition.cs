@@ -56,6 +56,13 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    internal bool Reads(string parameter)
+    {
+        for (int i = 0; i < conditions.Count; i++)
+            if (conditions[i].parameter == parameter) return true;
+        return false;
+    }
+
     internal bool ConditionsHold(Animator animator)
     {
         for (int i = 0; i < conditions.Count; i++)

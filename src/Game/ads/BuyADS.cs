@@ -63,7 +63,7 @@ public sealed class BuyADS : Component
         Instance = this;
         if (amin != null) amin.enabled = false;
         foreach (var app in lisapp)
-            if (app != null && app.CompareTag("appios")) app.SetActive(false);
+            if (app != null && app.CompareTag(Tags.IosOnly)) app.SetActive(false);
         showbtn?.gameObject.SetActive(PlayerPrefs.GetInt("alowgetcoin", 0) == 0);
     }
 
@@ -186,11 +186,11 @@ public sealed class BuyADS : Component
         yield return wait0_5;
         if (amin != null) amin.enabled = true;
         yield return wait1_5;
-        amin?.SetBool("open", true);
+        amin?.SetBool(AnimatorBools.Open, true);
         yield return wait1_5;
         if (amin != null)
         {
-            amin.SetBool("open", false);
+            amin.SetBool(AnimatorBools.Open, false);
             amin.enabled = false;
         }
         RefreshCounters();
@@ -221,11 +221,11 @@ public sealed class BuyADS : Component
         yield return wait0_5;
         if (aminnotinternet != null) aminnotinternet.enabled = true;
         yield return wait1_5;
-        aminnotinternet?.SetBool("open", true);
+        aminnotinternet?.SetBool(AnimatorBools.Open, true);
         yield return wait1_5;
         if (aminnotinternet != null)
         {
-            aminnotinternet.SetBool("open", false);
+            aminnotinternet.SetBool(AnimatorBools.Open, false);
             aminnotinternet.enabled = false;
         }
         // The notice is over: the offers come back so the player can try again.

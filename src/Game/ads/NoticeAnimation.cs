@@ -23,8 +23,8 @@ public sealed class NoticeAnimation : Component
         var open = a.AddState("open", OpenSeconds);
         var close = a.AddState("close", CloseSeconds);
         a.defaultState = idle;
-        open.AddTransition(close).When("open");
-        close.AddTransition(idle).When("open", false);
+        open.AddTransition(close).When(AnimatorBools.Open);
+        close.AddTransition(idle).When(AnimatorBools.Open, false);
         return a;
     }
 

@@ -6,7 +6,7 @@ public class GoddCPUshow : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
-        if (!goodCPU.IsPickup(obj.tag) && !obj.CompareTag("x2coin")) return;
+        if (!goodCPU.IsPickup(obj.tag) && !obj.CompareTag(Tags.DoubleCoins)) return;
         for (int i = 0; i < obj.transform.childCount; i++) obj.transform.GetChild(i).gameObject.SetActive(true);
     }
 

@@ -192,5 +192,5 @@ public sealed class Perencamera : Component
         if (animator != null) animator.enabled = true;
     }
 
-    public void locktheagain() => amin?.SetBool("again", false);
+    public void locktheagain() => amin?.SetBool(AnimatorBools.Again, false);
 }

@@ -57,7 +57,7 @@ public sealed class emty : Component
         if (!isactac || playertaget == null) return;
         if (transform.position.Z >= playertaget.transform.position.Z - 2f)
         {
-            SetBool("play", false);
+            SetBool(AnimatorBools.Play, false);
             isactac = false;
         }
     }
@@ -74,7 +74,7 @@ public sealed class emty : Component
             folow.distance -= 0.2f;
             yield return waitframe;
         }
-        SetBool("play", true);
+        SetBool(AnimatorBools.Play, true);
         for (int i = 0; i < 32; i++) yield return waitchase;
         if (!Playermuving.isplay) yield break;
 
@@ -93,7 +93,7 @@ public sealed class emty : Component
     public IEnumerator intheplay()
     {
         con?.SetActive(true);
-        SetBool("play", true);
+        SetBool(AnimatorBools.Play, true);
         for (int i = 0; i < 100; i++)
         {
             yield return waitframe;
@@ -131,7 +131,7 @@ public sealed class emty : Component
     /// <summary>The catch: he grabs the runner from the side away from the fence.</summary>
     public void OnanimationCash()
     {
-        SetBool("cut", true);
+        SetBool(AnimatorBools.GuardCatch, true);
         var runner = Playermuving.player;
         if (runner == null) return;
         runner.StartCoroutine(runner.OntheCasth());
@@ -160,7 +160,7 @@ public sealed class emty : Component
         IkEmty.iklegth1 = 0f;
         folow.height1 = 0f;
         transform.eulerAngles = Vector3.Zero;
-        SetBool("cut", false);
+        SetBool(AnimatorBools.GuardCatch, false);
     }
 
     /// <summary>A flight starts: he is left behind and the stumble count starts over.</summary>
@@ -182,12 +182,12 @@ public sealed class emty : Component
     public void actac() => isactac = true;
 
     /// <summary>The runner took off: the guard jumps too.</summary>
-    public void jump() => SetBool("jump", true);
+    public void jump() => SetBool(AnimatorBools.Jump, true);
 
     /// <summary>The guard's jump is over (called by the end of his jump animation).</summary>
-    public void ExitJump() => SetBool("jump", false);
+    public void ExitJump() => SetBool(AnimatorBools.Jump, false);
 
-    public void actacisfolowplayer() => SetBool("play", true);
+    public void actacisfolowplayer() => SetBool(AnimatorBools.Play, true);
 
     public void OnthePause()
     {

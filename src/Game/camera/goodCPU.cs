@@ -29,8 +29,8 @@ public class goodCPU : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
-        if (obj.CompareTag("hidecoin")) ShowFirstChild(obj);
-        if (obj.CompareTag("coin"))
+        if (obj.CompareTag(Tags.HideCoin)) ShowFirstChild(obj);
+        if (obj.CompareTag(Tags.Coin))
         {
             var behaviour = obj.GetComponent<Chekdestroi>();
             if (behaviour != null) behaviour.enabled = true;
@@ -50,7 +50,7 @@ public class goodCPU : Component
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.gameObject;
-        if (obj.CompareTag("coin") || IsPickup(obj.tag))
+        if (obj.CompareTag(Tags.Coin) || IsPickup(obj.tag))
         {
             Destroy(obj);
             return;
@@ -79,8 +79,8 @@ public class goodCPU : Component
     }
 
     public static bool IsPickup(string tag) =>
-        tag == "bay" || tag == "baycao" || tag == "iteamgiay" || tag == "hopqua" || tag == "key" || tag == "namcham" || tag == "van";
+        tag == Tags.FlyPack || tag == Tags.LongFlyPack || tag == Tags.Sneakers || tag == Tags.MysteryBox || tag == Tags.Key || tag == Tags.Magnet || tag == Tags.Hoverboard;
 
     public static bool IsObstacle(string tag) =>
-        tag == "die" || tag == "ship" || tag == "shipnotdie" || tag == "thanhchan" || tag == "cau" || tag == "taucat";
+        tag == Tags.Deadly || tag == Tags.TrainSide || tag == Tags.SideStop || tag == Tags.BarrierPosts || tag == Tags.Bridge || tag == Tags.CutTrain;
 }

@@ -23,6 +23,7 @@ public sealed class Boxpose : Component
 
     protected override void Start()
     {
+        animator?.MarkRead(AnimatorBools.Open);
         if (body != null) bodyrest = body.anchoredPosition;
         if (lid != null)
         {
@@ -37,7 +38,7 @@ public sealed class Boxpose : Component
     {
         if (animator == null || body == null || lid == null) return;
         clock += Time.unscaledDeltaTime;
-        bool open = animator.GetBool("open");
+        bool open = animator.GetBool(AnimatorBools.Open);
         float opening = open && animator.currentStateName == "mian" ? animator.currentStateProgress : open ? 1f : 0f;
 
         var bodyat = bodyrest;

@@ -18,13 +18,14 @@ public sealed class Shopcard : Component
     protected override void Start()
     {
         animator = GetComponent<Animator>();
+        animator?.MarkRead(AnimatorBools.Open);
         face = GetComponent<Image>();
         Apply(false);
     }
 
     protected override void Update()
     {
-        bool open = animator != null && animator.GetBool("open");
+        bool open = animator != null && animator.GetBool(AnimatorBools.Open);
         if (open != shown) Apply(open);
     }
 

@@ -42,7 +42,7 @@ public sealed partial class UImanager
         var animator = GetComponent<Animator>();
         if (animator == null) return;
         animator.enabled = true;
-        animator.SetBool("box", true);
+        animator.SetBool(AnimatorBools.Box, true);
     }
 
     /// <summary>A tap on the box: it opens with its burst and draws a prize, unless this box opened less than 5 s ago.</summary>
@@ -56,7 +56,7 @@ public sealed partial class UImanager
             if (animator != null)
             {
                 animator.Play("mian", 0, 0f);
-                animator.SetBool("open", true);
+                animator.SetBool(AnimatorBools.Open, true);
             }
             randumiteminthebox();
             boxdrawn = true;
@@ -116,8 +116,8 @@ public sealed partial class UImanager
         var animator = GetComponent<Animator>();
         if (animator != null)
         {
-            animator.SetBool("open", false);
-            animator.SetBool("box", false);
+            animator.SetBool(AnimatorBools.Open, false);
+            animator.SetBool(AnimatorBools.Box, false);
         }
         yourrandumitembox?.gameObject.SetActive(false);
         showtexbox?.gameObject.SetActive(false);

@@ -35,7 +35,7 @@ public sealed partial class UImanager
         if (guard != null && !guard.isDestroyed) guard.StartCoroutine(guard.intheplay());
         yield return wait03;
 
-        Perencamera.managerscen?.amin?.SetBool("play", true);
+        Perencamera.managerscen?.amin?.SetBool(AnimatorBools.Play, true);
         folow.distance = 10f;
         yield return wait05;
 
@@ -46,8 +46,8 @@ public sealed partial class UImanager
         SetHeadstartPressable(false);
         Playermuving.player?.muvingtomodelonthestart();
         showitembuyflylong();
-        amin?.SetBool("play", true);
-        amin?.SetBool("again", false);
+        amin?.SetBool(AnimatorBools.Play, true);
+        amin?.SetBool(AnimatorBools.Again, false);
         Show(btnplay, false);
         emty.isactac = true;
         emty.die = 1;
@@ -90,7 +90,7 @@ public sealed partial class UImanager
         var track = Makesupway.makemap;
         if (runner != null && track != null && !track.isDestroyed)
             track.StartCoroutine(track.createcoinforitemflylong(runner.transform.position.Z + 40f));
-        panelshowitem?.GetComponent<Animator>()?.SetBool("clic", true);
+        panelshowitem?.GetComponent<Animator>()?.SetBool(AnimatorBools.Clicked, true);
         Data?.SaveFly(-1);
         if (runner != null) runner.StartCoroutine(runner.delaydestroiitemlong());
         SetText(CountItemFly, Headstarts);
@@ -111,7 +111,7 @@ public sealed partial class UImanager
     /// <summary>Puts the headstart button back to its unused look for the next run.</summary>
     public void OnOpenFlyAgain()
     {
-        if (Headstarts > 0) panelshowitem?.GetComponent<Animator>()?.SetBool("clic", false);
+        if (Headstarts > 0) panelshowitem?.GetComponent<Animator>()?.SetBool(AnimatorBools.Clicked, false);
     }
 
     /// <summary>The play-again button of the game-over panel: a new run from where the last one ended.</summary>

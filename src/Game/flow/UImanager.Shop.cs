@@ -111,13 +111,13 @@ public sealed partial class UImanager
     {
         if (layoutamin != null)
         {
-            layoutamin.SetBool("close", true);
-            layoutamin.SetBool("open", false);
+            layoutamin.SetBool(AnimatorBools.Close, true);
+            layoutamin.SetBool(AnimatorBools.Open, false);
         }
         layoutamin = img?.GetComponent<Animator>();
         if (layoutamin == null) return;
-        layoutamin.SetBool("open", true);
-        layoutamin.SetBool("close", false);
+        layoutamin.SetBool(AnimatorBools.Open, true);
+        layoutamin.SetBool(AnimatorBools.Close, false);
     }
 
     // ---------------------------------------------------------------- upgrades

@@ -23,7 +23,7 @@ public sealed class UiBoxEffct : Component
     protected override void Start()
     {
         isemitter = gameObject.name == "imgshow";
-        isspark = gameObject.CompareTag("bum");
+        isspark = gameObject.CompareTag(Tags.Spark);
         rect = GetComponent<RectTransform>();
         if (!isspark) return;
         speedx = Drawspeed();

@@ -79,7 +79,7 @@ public sealed class inthepanelpause : Component
         Soundmanager.soundmanager?.Continued();
         panelpause?.SetActive(false);
         panelshowitem?.SetActive(true);
-        amindelay?.SetBool("delay", false);
+        amindelay?.SetBool(AnimatorBools.Hold, false);
         playagain = true;
     }
 

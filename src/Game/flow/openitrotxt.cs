@@ -68,7 +68,7 @@ public sealed class openitrotxt : Component
             StartCoroutine(Effctsback(text[i]));
             yield return waitletter;
         }
-        amin?.SetBool("exir", true);
+        amin?.SetBool(AnimatorBools.Exit, true);
     }
 
     public IEnumerator Effctsback(GameObject letter)

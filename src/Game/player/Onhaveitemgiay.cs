@@ -10,7 +10,7 @@ public sealed class Onhaveitemgiay : Component
     protected override void OnTriggerEnter(Collider other)
     {
         string t = other.gameObject.tag;
-        if (t == "coin" || t == tag || !Playermuving.isplay) return;
+        if (t == Tags.Coin || t == tag || !Playermuving.isplay) return;
         var runner = Playermuving.player;
         if (runner == null) return;
         runner.rb.velocity = new Vector3(0f, 5f, 0f);

@@ -26,7 +26,7 @@ public sealed partial class Playermuving
     // step must not count it again.
     GameObject? lasttaken;
 
-    static bool IsSideTag(string t) => t == "ship" || t == "shipnotdie" || t == "thanhchan" || t == "cau";
+    static bool IsSideTag(string t) => t == Tags.TrainSide || t == Tags.SideStop || t == Tags.BarrierPosts || t == Tags.Bridge;
 
     static bool Flying => Manageritem.baylongcoin || Manageritem.baycoin;
 
@@ -41,27 +41,27 @@ public sealed partial class Playermuving
         {
             delayleftright = false;
             alowjupm = true;
-            SetBool("down", true);
+            SetBool(AnimatorBools.Down, true);
         }
-        if (t == "wall") runamin();
+        if (t == Tags.Wall) runamin();
         if (y >= HighAboveTrack) return;
 
-        if (t == "mai")
+        if (t == Tags.FlightRoof)
         {
             runamin();
             Manageritem.baycoin = false;
         }
-        if (t == "die") Deadlycontact();
+        if (t == Tags.Deadly) Deadlycontact();
 
         bool side = IsSideTag(t);
         if (side) Stumble();
-        if (side || t == "headship")
+        if (side || t == Tags.TrainRoof)
         {
             Manageritem.baylongcoin = false;
             if (!Manageritem.van) StartCoroutine(backtotruposison());
         }
         if (side) StartCoroutine(checkhaveitemvan());
-        if (t == "upcamera")
+        if (t == Tags.CameraUp)
         {
             backtodie();
             rb.useGravity = false;
@@ -77,17 +77,17 @@ public sealed partial class Playermuving
     protected override void OnCollisionStay(Collision collision)
     {
         string t = collision.gameObject.tag;
-        if (t == "wall" || t == "headship")
+        if (t == Tags.Wall || t == Tags.TrainRoof)
         {
             alowjupm = true;
             runamin();
         }
-        else if (t == "taungang") backtodie();
+        else if (t == Tags.CrossTrain) backtodie();
     }
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (collision.gameObject.tag == "upcamera") rb.useGravity = true;
+        if (collision.gameObject.tag == Tags.CameraUp) rb.useGravity = true;
     }
 
     /// <summary>A deadly front: the crash, unless a flight carries the runner over it or the hoverboard takes it.</summary>
@@ -120,9 +120,9 @@ public sealed partial class Playermuving
 
     IEnumerator touchshiplook()
     {
-        SetBool("touchship", true);
+        SetBool(AnimatorBools.SideStumble, true);
         yield return waitstumblelook;
-        SetBool("touchship", false);
+        SetBool(AnimatorBools.SideStumble, false);
     }
 
     /// <summary>Back after a move towards +x: down to where the move began, never past it.</summary>
@@ -160,25 +160,25 @@ public sealed partial class Playermuving
         var obj = other.gameObject;
         switch (obj.tag)
         {
-            case "backmap":
+            case Tags.CameraLow:
                 CameraHeight(1f);
                 var track = Makesupway.makemap;
                 if (track != null) track.StartCoroutine(track.CreaTeCoinInmap5());
                 break;
-            case "down":
-                SetBool("jump", true);
+            case Tags.RollZone:
+                SetBool(AnimatorBools.Jump, true);
                 break;
-            case "coin":
+            case Tags.Coin:
                 if (Take(obj)) Getcoin(obj);
                 break;
-            case "iteamgiay":
+            case Tags.Sneakers:
                 if (!Take(obj)) break;
                 GetGiay();
                 Destroy(obj);
                 var uigiay = UImanager.uimanager;
                 if (uigiay != null) uigiay.StartCoroutine(uigiay.delayslideritemgiay(0));
                 break;
-            case "x2coin":
+            case Tags.DoubleCoins:
                 if (!Take(obj)) break;
                 Flash();
                 Itemsound();
@@ -186,41 +186,41 @@ public sealed partial class Playermuving
                 var uix2 = UImanager.uimanager;
                 if (uix2 != null) uix2.StartCoroutine(uix2.delayslideritemx2(0));
                 break;
-            case "namcham":
+            case Tags.Magnet:
                 if (!Take(obj)) break;
                 GetIkmagnet();
                 Destroy(obj);
                 var uihut = UImanager.uimanager;
                 if (uihut != null) uihut.StartCoroutine(uihut.delayslideritemhut(0));
                 break;
-            case "bay":
+            case Tags.FlyPack:
                 if (!allowcall || !Take(obj)) break;
                 Destroy(obj);
                 GetFlyPack(obj.transform.position.Z);
                 break;
-            case "hopqua":
+            case Tags.MysteryBox:
                 if (!Take(obj)) break;
                 Flash();
                 Itemsound();
                 Manageritem.box = true;
                 Destroy(obj);
                 break;
-            case "key":
+            case Tags.Key:
                 if (!Take(obj)) break;
                 Itemsound();
                 Flash();
                 managerdata.manager?.savekey(1);
                 Destroy(obj);
                 break;
-            case "baycao":
+            case Tags.LongFlyPack:
                 if (!Take(obj)) break;
                 GetLongFlight(obj.transform.position.Z);
                 Destroy(obj);
                 break;
-            case "dowleft":
+            case Tags.CameraLowest:
                 CameraHeight(0f);
                 break;
-            case "van":
+            case Tags.Hoverboard:
                 if (!Take(obj)) break;
                 Flash();
                 Itemsound();
@@ -235,17 +235,17 @@ public sealed partial class Playermuving
     {
         var obj = other.gameObject;
         string t = obj.tag;
-        if (t == "backmap") CameraHeight(1f);
+        if (t == Tags.CameraLow) CameraHeight(1f);
         // A coin the runner is still inside goes without being counted again.
-        else if (t == "coin") Destroy(obj);
+        else if (t == Tags.Coin) Destroy(obj);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.gameObject;
         string t = obj.tag;
-        if (t == "backmap" || t == "dowleft") CameraHeight(3f);
-        else if (t == "coin") Destroy(obj);
+        if (t == Tags.CameraLow || t == Tags.CameraLowest) CameraHeight(3f);
+        else if (t == Tags.Coin) Destroy(obj);
     }
 
     // ---------------------------------------------------------------- camera and guard
@@ -327,16 +327,16 @@ public sealed partial class Playermuving
         emty.emtyplayer?.OnanimationCash();
         gettranformofplayerforitemvantomuving = transform.position.Z;
         if (reportlost) UImanager.uimanager?.Lost();
-        SetBool("die", true);
-        SetBool("jump", false);
-        SetBool("cut", false);
-        SetBool("again", false);
+        SetBool(AnimatorBools.Crashed, true);
+        SetBool(AnimatorBools.Jump, false);
+        SetBool(AnimatorBools.GuardCatch, false);
+        SetBool(AnimatorBools.Again, false);
     }
 
     /// <summary>The fall of the death animation.</summary>
     public void gamelost()
     {
-        animationPlayer?.SetBool("die", true);
+        animationPlayer?.SetBool(AnimatorBools.Crashed, true);
         isplay = false;
     }
 
@@ -365,12 +365,12 @@ public sealed partial class Playermuving
 
     public IEnumerator OntheCasth()
     {
-        SetBool("cash", true);
+        SetBool(AnimatorBools.Caught, true);
         yield break;
     }
 
     /// <summary>Leaves the caught pose.</summary>
-    public void OurtCut() => SetBool("cash", false);
+    public void OurtCut() => SetBool(AnimatorBools.Caught, false);
 
     /// <summary>After the guard's catch the animator is held in the dying pose until the run goes on again.</summary>
     public IEnumerator DelaytoFixAnimation()
@@ -379,9 +379,9 @@ public sealed partial class Playermuving
         {
             yield return waitcatchcheck;
             if (isplay) yield break;
-            SetBool("cut", true);
-            SetBool("die", true);
-            SetBool("again", false);
+            SetBool(AnimatorBools.GuardCatch, true);
+            SetBool(AnimatorBools.Crashed, true);
+            SetBool(AnimatorBools.Again, false);
         }
     }
 }

@@ -111,7 +111,7 @@ public sealed partial class Playermuving
     {
         TurnFigureBack();
         Manageritem.van = false;
-        SetBool("van", false);
+        SetBool(AnimatorBools.Hoverboard, false);
         SetVan(false);
     }
 
@@ -142,7 +142,7 @@ public sealed partial class Playermuving
         Flash();
         Itemsound();
         SetCapsule(low: true);
-        SetBool("rungiay", true);
+        SetBool(AnimatorBools.SneakerRun, true);
         SetSneakers(true);
     }
 
@@ -193,7 +193,7 @@ public sealed partial class Playermuving
     void ShowRide()
     {
         SetVan(true);
-        SetBool("van", true);
+        SetBool(AnimatorBools.Hoverboard, true);
         gocquay = transform.eulerAngles;
         if (playermodol != null) playermodol.transform.position = transform.position + ModelOnBoard;
     }
@@ -225,7 +225,7 @@ public sealed partial class Playermuving
         yield return waitboardgone;
         touchtheship = false;
         Manageritem.van = false;
-        SetBool("van", false);
+        SetBool(AnimatorBools.Hoverboard, false);
         TurnFigureBack();
         van?.SetActive(false);
         SetVan(false);
@@ -246,13 +246,13 @@ public sealed partial class Playermuving
                 TurnFigureBack();
                 playermodol?.transform.Translate(0f, -0.8f, 0f);
                 Manageritem.van = false;
-                SetBool("van", false);
+                SetBool(AnimatorBools.Hoverboard, false);
                 SetVan(false);
                 break;
             case "giay":
                 // The collider keeps its low form until the next roll without sneakers.
                 Manageritem.giay = false;
-                SetBool("rungiay", false);
+                SetBool(AnimatorBools.SneakerRun, false);
                 giayleft?.SetActive(false);
                 downvan?.SetActive(false);
                 giayrigh?.SetActive(false);
@@ -295,8 +295,8 @@ public sealed partial class Playermuving
         baycao?.SetActive(true);
         rb.mass = 0f;
         rb.useGravity = false;
-        SetBool("bay", true);
-        SetBool("down", false);
+        SetBool(AnimatorBools.FlyPack, true);
+        SetBool(AnimatorBools.Down, false);
         emty.emtyplayer?.exittheactack();
         Camerafolow.speed = 4f;
         if (Manageritem.van) LeaveBoard();
@@ -328,7 +328,7 @@ public sealed partial class Playermuving
         delayleftright = true;
         SetSideChecks(true);
         IKanimation.IKMAGNET?.Deleteikbay();
-        SetBool("bay", false);
+        SetBool(AnimatorBools.FlyPack, false);
         if (!Manageritem.baylongcoin)
         {
             rb.mass = 1f;
@@ -339,7 +339,7 @@ public sealed partial class Playermuving
         yield return null;
         if (Manageritem.giay)
         {
-            SetBool("rungiay", true);
+            SetBool(AnimatorBools.SneakerRun, true);
             SetSneakers(true);
         }
 
@@ -353,14 +353,14 @@ public sealed partial class Playermuving
     /// <summary>The long fly pack picked up: a fly pack flight in progress ends on the spot and the long flight begins.</summary>
     void GetLongFlight(float itemz)
     {
-        SetBool("van", false);
+        SetBool(AnimatorBools.Hoverboard, false);
         var track = Makesupway.makemap;
         if (track != null) track.StartCoroutine(track.createcoinforitemflylong(itemz + 50f));
         if (Manageritem.baycoin)
         {
             Manageritem.baycoin = false;
             IKanimation.IKMAGNET?.Deleteikbay();
-            SetBool("bay", false);
+            SetBool(AnimatorBools.FlyPack, false);
             rb.mass = 1f;
             rb.useGravity = false;
             baycao?.SetActive(false);
@@ -380,10 +380,10 @@ public sealed partial class Playermuving
         if (capsule != null) capsule.enabled = false;
         SetSideChecks(false);
         Manageritem.baylongcoin = true;
-        SetBool("van", false);
+        SetBool(AnimatorBools.Hoverboard, false);
         SetFLyLong(true);
-        SetBool("flylong", true);
-        SetBool("down", false);
+        SetBool(AnimatorBools.LongFlight, true);
+        SetBool(AnimatorBools.Down, false);
         rb.mass = 0f;
         rb.useGravity = false;
         if (Manageritem.van) LeaveBoard();
@@ -404,7 +404,7 @@ public sealed partial class Playermuving
         {
             yield return waitclimblong;
             SetVan(false);
-            SetBool("van", false);
+            SetBool(AnimatorBools.Hoverboard, false);
             if (transform.position.Y >= FlightHeight)
             {
                 var ui = UImanager.uimanager;
@@ -429,7 +429,7 @@ public sealed partial class Playermuving
     public IEnumerator exitdelaydestroiitemlong()
     {
         delayleftright = true;
-        SetBool("flylong", false);
+        SetBool(AnimatorBools.LongFlight, false);
         Perencamera.managerscen?.ShowEffcts(false);
         SetSideChecks(true);
         rb.mass = 1f;

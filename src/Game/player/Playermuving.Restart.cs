@@ -26,8 +26,8 @@ public sealed partial class Playermuving
         rotationanimation.Y = 0f;
         if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
         RootMotionOff();
-        SetBool("play", true);
-        SetBool("again", false);
+        SetBool(AnimatorBools.Play, true);
+        SetBool(AnimatorBools.Again, false);
         biinhxit?.SetActive(false);
         biinhxit1?.SetActive(false);
         biinhxit2?.SetActive(false);
@@ -38,26 +38,26 @@ public sealed partial class Playermuving
     {
         playermodol?.transform.LookAt(new Vector3(0f, 0.2f, -3.3f));
         RootMotionOff();
-        SetBool("play", true);
+        SetBool(AnimatorBools.Play, true);
     }
 
     /// <summary>Keeps the figure running while a run is started again.</summary>
     public void clicontheplayagainseleckey()
     {
-        SetBool("play", true);
-        SetBool("die", false);
-        SetBool("again", false);
+        SetBool(AnimatorBools.Play, true);
+        SetBool(AnimatorBools.Crashed, false);
+        SetBool(AnimatorBools.Again, false);
     }
 
     /// <summary>A revive bought with keys: the runner is lifted clear and falls back onto the track.</summary>
     public void playnowthehere()
     {
-        SetBool("play", true);
-        SetBool("again", false);
-        SetBool("die", false);
-        SetBool("flylong", false);
-        SetBool("van", false);
-        SetBool("bay", false);
+        SetBool(AnimatorBools.Play, true);
+        SetBool(AnimatorBools.Again, false);
+        SetBool(AnimatorBools.Crashed, false);
+        SetBool(AnimatorBools.LongFlight, false);
+        SetBool(AnimatorBools.Hoverboard, false);
+        SetBool(AnimatorBools.FlyPack, false);
         RootMotionOff();
         transform.Translate(0f, 4f, 0f);
         if (playermodol != null)
@@ -81,9 +81,9 @@ public sealed partial class Playermuving
         _ = value;
         scoreoriginpending = true;
         Time.timeScale = 1f;
-        SetBool("again", false);
-        SetBool("play", true);
-        SetBool("die", false);
+        SetBool(AnimatorBools.Again, false);
+        SetBool(AnimatorBools.Play, true);
+        SetBool(AnimatorBools.Crashed, false);
         var track = Makesupway.makemap;
         if (track != null && !track.isDestroyed) track.StartCoroutine(track.MuvingbackAllemtyWendie());
         Makesupway.backtobehigh = -1f;
@@ -153,7 +153,7 @@ public sealed partial class Playermuving
         }
     }
 
-    public void fixanimation() => SetBool("again", true);
+    public void fixanimation() => SetBool(AnimatorBools.Again, true);
 
     void RootMotionOff()
     {

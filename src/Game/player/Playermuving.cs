@@ -226,8 +226,8 @@ public sealed partial class Playermuving : Component
     public void Jump()
     {
         if (Manageritem.baylongcoin || Manageritem.baycoin || !alowjupm) return;
-        SetBool("cash", false);
-        SetBool("die", false);
+        SetBool(AnimatorBools.Caught, false);
+        SetBool(AnimatorBools.Crashed, false);
         alowjupm = false;
         transform.Translate(0f, 0f, 0.2f);
         PlaySwipe();
@@ -244,7 +244,7 @@ public sealed partial class Playermuving : Component
             rb.velocity = new Vector3(0f, JumpSpeed, 0f);
             Physics.gravity = new Vector3(0f, JumpGravity, 0f);
         }
-        SetBool("down", false);
+        SetBool(AnimatorBools.Down, false);
         StartCoroutine(FixJump());
     }
 
@@ -280,11 +280,11 @@ public sealed partial class Playermuving : Component
 
     public void runamin()
     {
-        SetBool("jump", false);
+        SetBool(AnimatorBools.Jump, false);
         emty.emtyplayer?.ExitJump();
     }
 
-    public void jupamin() => SetBool("jump", true);
+    public void jupamin() => SetBool(AnimatorBools.Jump, true);
 
     // ---------------------------------------------------------------- lane change
 
@@ -429,10 +429,10 @@ public sealed partial class Playermuving : Component
         WaitForSeconds wait;
         switch (stylemuving)
         {
-            case "amintoright": parameter = "muvinftoright"; wait = waitlaneright; break;
-            case "amintoleft": parameter = "muvingtolef"; wait = waitlaneleft; break;
-            case "amintorightvan": parameter = "phaitruot"; wait = waitlanevan; break;
-            case "amintoleftvan": parameter = "traitruot"; wait = waitlanevan; break;
+            case "amintoright": parameter = AnimatorBools.LeanRight; wait = waitlaneright; break;
+            case "amintoleft": parameter = AnimatorBools.LeanLeft; wait = waitlaneleft; break;
+            case "amintorightvan": parameter = AnimatorBools.HoverboardLeanRight; wait = waitlanevan; break;
+            case "amintoleftvan": parameter = AnimatorBools.HoverboardLeanLeft; wait = waitlanevan; break;
             default: yield break;
         }
         SetBool(parameter, true);
@@ -448,15 +448,15 @@ public sealed partial class Playermuving : Component
         PlaySwipe();
         if (Manageritem.baylongcoin || Manageritem.baycoin) yield break;
         bool sneakers = Manageritem.giay;
-        SetBool("die", false);
+        SetBool(AnimatorBools.Crashed, false);
         SetCapsule(low: true);
         if (Manageritem.van)
         {
             downvan?.SetActive(true);
             SetVan(false);
-            SetBool("downhavevan", true);
+            SetBool(AnimatorBools.HoverboardRoll, true);
         }
-        else SetBool("nam", true);
+        else SetBool(AnimatorBools.Roll, true);
 
         if (!sneakers)
         {
@@ -476,8 +476,8 @@ public sealed partial class Playermuving : Component
             SetVan(true);
             downvan?.SetActive(false);
         }
-        SetBool("nam", false);
-        SetBool("downhavevan", false);
+        SetBool(AnimatorBools.Roll, false);
+        SetBool(AnimatorBools.HoverboardRoll, false);
     }
 
     public void SetCapsule(bool low)

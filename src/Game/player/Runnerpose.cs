@@ -43,7 +43,16 @@ public sealed class Runnerpose : Component
     Vector3 wSpine, wNeck, wArmL, wForeL, wArmR, wForeR, wLegL, wShinL, wLegR, wShinR, wHips;
     float wDrop;
 
-    protected override void Start() => animator = GetComponent<Animator>();
+    protected override void Start()
+    {
+        animator = GetComponent<Animator>();
+        if (animator == null) return;
+        animator.MarkRead(AnimatorBools.Caught);
+        animator.MarkRead(AnimatorBools.LeanRight);
+        animator.MarkRead(AnimatorBools.LeanLeft);
+        animator.MarkRead(AnimatorBools.HoverboardLeanRight);
+        animator.MarkRead(AnimatorBools.HoverboardLeanLeft);
+    }
 
     protected override void LateUpdate()
     {
@@ -58,16 +67,16 @@ public sealed class Runnerpose : Component
             case "board": Board(phase); break;
             case "fly": Fly(phase); break;
             case "stumble": Stumble(animator.currentStateProgress); break;
-            case "die": Die(animator.currentStateProgress, animator.GetBool("cash")); break;
+            case "die": Die(animator.currentStateProgress, animator.GetBool(AnimatorBools.Caught)); break;
             default: Idle(phase); break;
         }
 
         // A lane change leans the body into the move: towards +x tips the top to +x.
         float wantedLean = 0f;
-        if (animator.GetBool("muvinftoright")) wantedLean = -14f;
-        else if (animator.GetBool("muvingtolef")) wantedLean = 14f;
-        else if (animator.GetBool("phaitruot")) wantedLean = -24f;
-        else if (animator.GetBool("traitruot")) wantedLean = 24f;
+        if (animator.GetBool(AnimatorBools.LeanRight)) wantedLean = -14f;
+        else if (animator.GetBool(AnimatorBools.LeanLeft)) wantedLean = 14f;
+        else if (animator.GetBool(AnimatorBools.HoverboardLeanRight)) wantedLean = -24f;
+        else if (animator.GetBool(AnimatorBools.HoverboardLeanLeft)) wantedLean = 24f;
 
         float t = 1f - MathF.Exp(-easing * Time.deltaTime);
         lean += (wantedLean - lean) * t;

@@ -16,7 +16,7 @@ public class Chekdestroi : Component
 
     protected override void Start()
     {
-        if (!gameObject.CompareTag("coin")) return;
+        if (!gameObject.CompareTag(Tags.Coin)) return;
         coin = transform.Find("Coincon")?.gameObject;
         StartCoroutine(timer());
     }
@@ -32,13 +32,13 @@ public class Chekdestroi : Component
     {
         if (Playermuving.player == null) return;
         checkalloject();
-        if (gameObject.CompareTag("coin") && rotaychidcoi && coin != null)
+        if (gameObject.CompareTag(Tags.Coin) && rotaychidcoi && coin != null)
             coin.transform.Rotate(0f, 150f * Time.deltaTime, 0f);
     }
 
     public void checkalloject()
     {
-        if (!gameObject.CompareTag("coin")) return;
+        if (!gameObject.CompareTag(Tags.Coin)) return;
         var player = Playermuving.player;
         if (player == null) return;
         var c = transform.position;

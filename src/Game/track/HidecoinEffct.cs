@@ -5,7 +5,7 @@ public sealed class HidecoinEffct : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.tag == "hidecoin")
+        if (other.gameObject.tag == Tags.HideCoin)
             other.gameObject.SetActive(false);
     }
 }

@@ -90,7 +90,7 @@ public static class BoxBuilder
         var shut = animator.GetState("shut") ?? animator.AddState("shut", 1f, loop: true);
         var opening = animator.GetState("mian") ?? animator.AddState("mian", OpeningLength);
         animator.defaultState ??= shut;
-        opening.AddTransition(shut).When("open", false);
+        opening.AddTransition(shut).When(AnimatorBools.Open, false);
         return animator;
     }
 
@@ -101,7 +101,7 @@ public static class BoxBuilder
     {
         // Colour and size change from one spark to the next, by the frame it is made in.
         int n = Time.frameCount;
-        var spark = new GameObject("spark") { tag = "bum" };
+        var spark = new GameObject("spark") { tag = Tags.Spark };
         var rect = spark.AddComponent<RectTransform>();
         float size = 10f + (n % 3) * 5f;
         rect.sizeDelta = new Vector2(size, size);

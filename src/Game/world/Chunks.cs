@@ -59,7 +59,7 @@ public static class Chunks
     {
         Railway(chunk, ChunkLength, Color.Rgb(130, 130, 136));
         const float z0 = 12f, z1 = 72f, top = 7.5f;
-        var tube = new GameObject("tunnel", chunk.transform) { tag = "wall" };
+        var tube = new GameObject("tunnel", chunk.transform) { tag = Tags.Wall };
         for (int s = -1; s <= 1; s += 2)
         {
             Span(tube, DarkConcrete, new Vector3(s * FenceOuter, Ground, z0), new Vector3(s * 5.3f, top, z1));
@@ -92,9 +92,9 @@ public static class Chunks
         Buildings.Trees(hill, 43, -1f, 9f, 72f, 80f, 6f);
         Buildings.Trees(hill, 44, 1f, 9f, 72f, 80f, 6f);
 
-        var lower = new GameObject("camera low", chunk.transform) { tag = "backmap" };
+        var lower = new GameObject("camera low", chunk.transform) { tag = Tags.CameraLow };
         Solid(lower, new Vector3(-6f, Ground, 10f), new Vector3(6f, top, 40f), trigger: true);
-        var lowest = new GameObject("camera lowest", chunk.transform) { tag = "dowleft" };
+        var lowest = new GameObject("camera lowest", chunk.transform) { tag = Tags.CameraLowest };
         Solid(lowest, new Vector3(-6f, Ground, 40f), new Vector3(6f, top, 70f), trigger: true);
     });
 
@@ -140,7 +140,7 @@ public static class Chunks
     /// </summary>
     static void Railway(GameObject chunk, float length, Color fence)
     {
-        var bed = new GameObject("bed", chunk.transform) { tag = "wall" };
+        var bed = new GameObject("bed", chunk.transform) { tag = Tags.Wall };
         Span(bed, Concrete, new Vector3(-12f, Ground - 0.6f, 0f), new Vector3(12f, Ground - 0.05f, length));
         Solid(bed, new Vector3(-6.6f, Ground - 1f, 0f), new Vector3(6.6f, Ground, length));
         for (int i = 0; i < Lanes.Length; i++)
@@ -166,7 +166,7 @@ public static class Chunks
             Span(bed, Asphalt, new Vector3(s * FenceOuter, Ground - 0.05f, 0f), new Vector3(s * 6f, Ground + 0.05f, length));
         }
 
-        var walls = new GameObject("trackside walls", chunk.transform) { tag = "shipnotdie" };
+        var walls = new GameObject("trackside walls", chunk.transform) { tag = Tags.SideStop };
         for (int s = -1; s <= 1; s += 2)
         {
             Span(walls, DarkConcrete, new Vector3(s * 6f, Ground, 0f), new Vector3(s * 6.6f, Ground + 1.6f, length));

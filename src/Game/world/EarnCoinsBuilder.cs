@@ -47,7 +47,7 @@ public static class EarnCoinsBuilder
             var (name, coins, link, iosOnly) = Offers[i];
             int slot = Math.Min(i, OfferColours.Length - 1);
             var offer = AppOffer(offers.transform, buy, name, coins, link, OfferColours[slot], new Vector2(-300f + 300f * slot, 0f));
-            if (iosOnly) offer.tag = "appios";
+            if (iosOnly) offer.tag = Tags.IosOnly;
             buy.lisapp.Add(offer);
         }
 

@@ -25,7 +25,7 @@ public static class GroundBuilder
     {
         float midZ = StartZ + Length / 2f;
 
-        var ground = new GameObject("ground") { tag = "wall" };
+        var ground = new GameObject("ground") { tag = Tags.Wall };
         ground.transform.position = new Vector3(0f, Top - 0.5f, midZ);
         Shape.Add(ground, ShapeKind.Box, Color.Rgb(128, 116, 102), new Vector3(12f, 1f, Length));
         ground.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, Length);
@@ -47,7 +47,7 @@ public static class GroundBuilder
     static void Fence(string name, float x, float midZ)
     {
         const float height = 1.1f;
-        var fence = new GameObject(name) { tag = "wall" };
+        var fence = new GameObject(name) { tag = Tags.Wall };
         fence.transform.position = new Vector3(x, Top + height / 2f, midZ);
         Shape.Add(fence, ShapeKind.Box, Color.Rgb(186, 180, 168), new Vector3(0.4f, height, Length));
         // The coping stands a hair proud of the wall so the two tops never fight in the depth buffer.

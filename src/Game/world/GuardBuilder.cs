@@ -127,12 +127,12 @@ public static class GuardBuilder
         idle.AddEvent(0.4f, nameof(emty.actacisfolowplayer), model.transform.parent?.gameObject);
         jump.AddEvent(0.6f, nameof(emty.ExitJump), model.transform.parent?.gameObject);
 
-        a.AddAnyStateTransition(grab).When("cut");
-        idle.AddTransition(run).When("play").When("cut", false);
-        run.AddTransition(idle).When("play", false);
-        run.AddTransition(jump).When("jump");
+        a.AddAnyStateTransition(grab).When(AnimatorBools.GuardCatch);
+        idle.AddTransition(run).When(AnimatorBools.Play).When(AnimatorBools.GuardCatch, false);
+        run.AddTransition(idle).When(AnimatorBools.Play, false);
+        run.AddTransition(jump).When(AnimatorBools.Jump);
         jump.AddTransition(run).WithExitTime(1f);
-        grab.AddTransition(idle).When("cut", false);
+        grab.AddTransition(idle).When(AnimatorBools.GuardCatch, false);
     }
 
     /// <summary>Where the guard's hands grab each character: its shoulders, from behind.</summary>

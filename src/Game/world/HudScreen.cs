@@ -46,8 +46,8 @@ public static class HudScreen
         var ready = press.AddState("ready", 1f, loop: true);
         var used = press.AddState("used", 1f, loop: true);
         press.defaultState = ready;
-        ready.AddTransition(used).When("clic");
-        used.AddTransition(ready).When("clic", false);
+        ready.AddTransition(used).When(AnimatorBools.Clicked);
+        used.AddTransition(ready).When(AnimatorBools.Clicked, false);
 
         var headstart = PanelKit.Button("btnitemfly", showItem.transform, PanelKit.Centre, Vector2.Zero, new Vector2(250f, 100f),
             Color.Rgb(255, 140, 30), "", 0f, useHeadstart, look: "pill");

@@ -45,7 +45,7 @@ public static class ObstacleTemplates
     {
         const float origin = 2f, top = 5.5f;
         var pole = new GameObject("powerpoles");
-        var mast = new GameObject("mast", pole.transform) { tag = "shipnotdie" };
+        var mast = new GameObject("mast", pole.transform) { tag = Tags.SideStop };
         Solid(mast, new Vector3(-0.15f, Ground - origin, -0.15f), new Vector3(0.15f, top - origin, 0.15f));
         Span(pole, Steel, new Vector3(-0.12f, Ground - origin, -0.12f), new Vector3(0.12f, top - origin, 0.12f));
         for (int i = 0; i < 4; i++)
@@ -71,9 +71,9 @@ public static class ObstacleTemplates
         var bar = new GameObject(name);
         float b = bottom - originY, t = top - originY, g = Ground - originY;
 
-        var board = new GameObject("board", bar.transform) { tag = "die" };
+        var board = new GameObject("board", bar.transform) { tag = Tags.Deadly };
         Solid(board, new Vector3(-BoardHalfWidth, b, -Depth / 2f), new Vector3(BoardHalfWidth, t, Depth / 2f));
-        var posts = new GameObject("posts", bar.transform) { tag = "thanhchan" };
+        var posts = new GameObject("posts", bar.transform) { tag = Tags.BarrierPosts };
         for (int s = -1; s <= 1; s += 2)
         {
             var from = new Vector3(s * BoardHalfWidth, g, -Depth / 2f);
@@ -103,7 +103,7 @@ public static class ObstacleTemplates
         var bridge = new GameObject(name);
         float g = Ground - origin, d0 = deckBottom - origin, d1 = deckTop - origin;
 
-        var structure = new GameObject("structure", bridge.transform) { tag = "cau" };
+        var structure = new GameObject("structure", bridge.transform) { tag = Tags.Bridge };
         Solid(structure, new Vector3(-9f, d0, -2f), new Vector3(9f, d1, 2f));
         Span(bridge, Concrete, new Vector3(-9f, d0, -2f), new Vector3(9f, d1, 2f));
         Span(bridge, Color.Rgb(60, 140, 200), new Vector3(-9f, d0 + 0.2f, -2.05f), new Vector3(9f, d0 + 0.5f, -2f));
@@ -118,9 +118,9 @@ public static class ObstacleTemplates
         if (pierLane != 0)
         {
             float x = TrackArt.Lanes[pierLane + 1];
-            var face = new GameObject("pier face", bridge.transform) { tag = "die" };
+            var face = new GameObject("pier face", bridge.transform) { tag = Tags.Deadly };
             Solid(face, new Vector3(x - 0.6f, g, -0.7f), new Vector3(x + 0.6f, d0, -0.4f));
-            var pier = new GameObject("pier", bridge.transform) { tag = "cau" };
+            var pier = new GameObject("pier", bridge.transform) { tag = Tags.Bridge };
             Solid(pier, new Vector3(x - 0.7f, g, -0.4f), new Vector3(x + 0.7f, d0, 0.7f));
             Span(bridge, DarkConcrete, new Vector3(x - 0.7f, g, -0.7f), new Vector3(x + 0.7f, d0, 0.7f));
             for (int i = 0; i < 3; i++)

@@ -105,8 +105,8 @@ public static class PauseScreens
             if (beat < 3) count.AddEvent(beat * Beat, nameof(Delaystart.Getvalue));
         }
         // "delay" holds the countdown; a resume lets it run.
-        count.AddTransition(hold).When("delay");
-        hold.AddTransition(count).When("delay", false);
+        count.AddTransition(hold).When(AnimatorBools.Hold);
+        hold.AddTransition(count).When(AnimatorBools.Hold, false);
         root.SetActive(false);
         animator = a;
         return root;

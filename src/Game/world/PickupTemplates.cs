@@ -16,7 +16,7 @@ public static class PickupTemplates
 
     public static Template Coin() => new("coin", () =>
     {
-        var coin = new GameObject("coin") { tag = "coin" };
+        var coin = new GameObject("coin") { tag = Tags.Coin };
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.5f;
@@ -33,7 +33,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Coin magnet: a red horseshoe magnet with silver tips.</summary>
-    public static Template Magnet() => Pickup("makeitemhutcoin", "namcham", model =>
+    public static Template Magnet() => Pickup("makeitemhutcoin", Tags.Magnet, model =>
     {
         var red = Color.Rgb(226, 40, 40);
         var silver = Color.Rgb(220, 224, 232);
@@ -46,7 +46,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Fly pack: a grey double-tank jetpack with orange flames.</summary>
-    public static Template FlyPack() => Pickup("makeitembay", "bay", model =>
+    public static Template FlyPack() => Pickup("makeitembay", Tags.FlyPack, model =>
     {
         for (int s = -1; s <= 1; s += 2)
         {
@@ -58,7 +58,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Long fly pack: a white rocket with a red nose and fins.</summary>
-    public static Template LongFlyPack() => Pickup("makeitembaylong", "baycao", model =>
+    public static Template LongFlyPack() => Pickup("makeitembaylong", Tags.LongFlyPack, model =>
     {
         Shape.Add(model, ShapeKind.Capsule, Color.Rgb(240, 240, 246), new Vector3(0.36f, 1.0f, 0.36f), new Vector3(0f, -0.05f, 0f));
         Shape.Add(model, ShapeKind.Cone, Color.Rgb(220, 40, 50), new Vector3(0.34f, 0.35f, 0.34f), new Vector3(0f, 0.55f, 0f));
@@ -69,7 +69,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Super sneakers: a green trainer with a white sole and a wing.</summary>
-    public static Template Sneakers() => Pickup("makeitemnhay", "iteamgiay", model =>
+    public static Template Sneakers() => Pickup("makeitemnhay", Tags.Sneakers, model =>
     {
         var green = Color.Rgb(60, 200, 90);
         Box(model, WarningWhite, new Vector3(0.8f, 0.14f, 0.3f), new Vector3(0f, -0.3f, 0f));
@@ -80,7 +80,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Double coins: a purple badge with a big golden 2 and a coin.</summary>
-    public static Template DoubleCoins() => Pickup("makeitemx2coin", "x2coin", model =>
+    public static Template DoubleCoins() => Pickup("makeitemx2coin", Tags.DoubleCoins, model =>
     {
         var badge = Child(model, "badge", Vector3.Zero, new Vector3(90f, 0f, 0f));
         Shape.Add(badge, ShapeKind.Cylinder, Color.Rgb(140, 60, 200), new Vector3(1f, 0.1f, 1f));
@@ -96,7 +96,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Hoverboard: an upright magenta board with yellow stripes.</summary>
-    public static Template Hoverboard() => Pickup("makeitemvan", "van", model =>
+    public static Template Hoverboard() => Pickup("makeitemvan", Tags.Hoverboard, model =>
     {
         Shape.Add(model, ShapeKind.Capsule, Color.Rgb(236, 60, 170), new Vector3(0.55f, 1.3f, 0.12f));
         Box(model, Color.Rgb(255, 230, 60), new Vector3(0.5f, 0.1f, 0.14f), new Vector3(0f, 0.25f, 0f));
@@ -106,7 +106,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Mystery box: a purple present tied with a yellow ribbon and a bow.</summary>
-    public static Template MysteryBox() => Pickup("makeitembox", "hopqua", model =>
+    public static Template MysteryBox() => Pickup("makeitembox", Tags.MysteryBox, model =>
     {
         var ribbon = Color.Rgb(255, 214, 40);
         Box(model, Color.Rgb(110, 60, 200), new Vector3(0.7f, 0.7f, 0.7f), Vector3.Zero);
@@ -117,7 +117,7 @@ public static class PickupTemplates
     });
 
     /// <summary>Revive key: a bright blue key with a round bow and two teeth.</summary>
-    public static Template Key() => Pickup("makeitemkey", "key", model =>
+    public static Template Key() => Pickup("makeitemkey", Tags.Key, model =>
     {
         var blue = Color.Rgb(60, 170, 255);
         var bow = Child(model, "bow", new Vector3(0f, 0.3f, 0f), new Vector3(90f, 0f, 0f));

@@ -85,7 +85,7 @@ public static class RigBuilder
         var run = a.AddState("run", 1f, loop: true);
 
         a.defaultState = menu;
-        menu.AddTransition(intro).When("play");
+        menu.AddTransition(intro).When(AnimatorBools.Play);
         intro.AddTransition(run).WithExitTime(1f);
         a.enabled = false;
     }

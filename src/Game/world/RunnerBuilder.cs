@@ -12,7 +12,7 @@ public static class RunnerBuilder
 
     public static Playermuving Build()
     {
-        var body = new GameObject("Player") { tag = "Player" };
+        var body = new GameObject("Player") { tag = Tags.Player };
         body.transform.position = StartPosition;
 
         var rb = body.AddComponent<Rigidbody>();
@@ -65,26 +65,26 @@ public static class RunnerBuilder
         var stumble = a.AddState("stumble", 0.45f);
         a.defaultState = idle;
 
-        a.AddAnyStateTransition(die).When("die");
-        a.AddAnyStateTransition(roll).When("die", false).When("nam");
-        a.AddAnyStateTransition(roll).When("die", false).When("downhavevan");
-        a.AddAnyStateTransition(fly).When("die", false).When("bay");
-        a.AddAnyStateTransition(fly).When("die", false).When("flylong");
+        a.AddAnyStateTransition(die).When(AnimatorBools.Crashed);
+        a.AddAnyStateTransition(roll).When(AnimatorBools.Crashed, false).When(AnimatorBools.Roll);
+        a.AddAnyStateTransition(roll).When(AnimatorBools.Crashed, false).When(AnimatorBools.HoverboardRoll);
+        a.AddAnyStateTransition(fly).When(AnimatorBools.Crashed, false).When(AnimatorBools.FlyPack);
+        a.AddAnyStateTransition(fly).When(AnimatorBools.Crashed, false).When(AnimatorBools.LongFlight);
 
-        idle.AddTransition(run).When("play");
+        idle.AddTransition(run).When(AnimatorBools.Play);
         // A side knock plays out on foot or on the board, then the run (or the ride) picks up again.
-        run.AddTransition(stumble).When("touchship");
-        board.AddTransition(stumble).When("touchship");
-        jump.AddTransition(stumble).When("touchship");
+        run.AddTransition(stumble).When(AnimatorBools.SideStumble);
+        board.AddTransition(stumble).When(AnimatorBools.SideStumble);
+        jump.AddTransition(stumble).When(AnimatorBools.SideStumble);
         stumble.AddTransition(run).WithExitTime(1f);
-        run.AddTransition(idle).When("play", false);
-        run.AddTransition(jump).When("jump");
-        run.AddTransition(board).When("van");
-        board.AddTransition(jump).When("jump");
-        board.AddTransition(run).When("van", false);
+        run.AddTransition(idle).When(AnimatorBools.Play, false);
+        run.AddTransition(jump).When(AnimatorBools.Jump);
+        run.AddTransition(board).When(AnimatorBools.Hoverboard);
+        board.AddTransition(jump).When(AnimatorBools.Jump);
+        board.AddTransition(run).When(AnimatorBools.Hoverboard, false);
         jump.AddTransition(run).WithExitTime(1f);
-        roll.AddTransition(run).When("nam", false).When("downhavevan", false);
-        fly.AddTransition(run).When("bay", false).When("flylong", false);
-        die.AddTransition(idle).When("die", false);
+        roll.AddTransition(run).When(AnimatorBools.Roll, false).When(AnimatorBools.HoverboardRoll, false);
+        fly.AddTransition(run).When(AnimatorBools.FlyPack, false).When(AnimatorBools.LongFlight, false);
+        die.AddTransition(idle).When(AnimatorBools.Crashed, false);
     }
 }

@@ -115,8 +115,8 @@ public static class ShopBuilder
         card = face.transform;
         face.gameObject.AddComponent<Button>().onClick = open;
         var animator = face.gameObject.AddComponent<Animator>();
-        animator.SetBool("open", false);
-        animator.SetBool("close", true);
+        animator.SetBool(AnimatorBools.Open, false);
+        animator.SetBool(AnimatorBools.Close, true);
         var look = face.gameObject.AddComponent<Shopcard>();
 
         var badge = PanelKit.Dot("icon", card, new Vector2(-CardWidth / 2f + 60f, 0f), new Vector2(84f, 84f), Color.Rgb(44, 56, 108));

@@ -114,12 +114,12 @@ public static class TrainTemplates
         if (ramp) RampSteps(car, floor, roof);
         else
         {
-            var front = new GameObject("front", car.transform) { tag = "die" };
+            var front = new GameObject("front", car.transform) { tag = Tags.Deadly };
             Solid(front, new Vector3(-HalfWidth + 0.1f, floor, -HalfLength), new Vector3(HalfWidth - 0.1f, roof - 0.2f, -HalfLength + 1f));
         }
-        var sides = new GameObject("sides", car.transform) { tag = "ship" };
+        var sides = new GameObject("sides", car.transform) { tag = Tags.TrainSide };
         Solid(sides, new Vector3(-HalfWidth, floor, -HalfLength + 1f), new Vector3(HalfWidth, roofBottom, HalfLength));
-        var top = new GameObject("roof", car.transform) { tag = "headship" };
+        var top = new GameObject("roof", car.transform) { tag = Tags.TrainRoof };
         Solid(top, new Vector3(-HalfWidth, roofBottom, -HalfLength), new Vector3(HalfWidth, roof, HalfLength));
     }
 
@@ -133,7 +133,7 @@ public static class TrainTemplates
     /// </summary>
     static void RampSteps(GameObject car, float floor, float roof)
     {
-        var ramp = new GameObject("ramp", car.transform) { tag = "headship" };
+        var ramp = new GameObject("ramp", car.transform) { tag = Tags.TrainRoof };
         float rise = (roof - floor) / RampStepCount, run = RampLength / RampStepCount;
         for (int i = 0; i < RampStepCount; i++)
         {

@@ -65,7 +65,7 @@ public static class TutorialScreen
         var exit = a.AddState("exit", 1.2f);
         // A beat after the title shows, once the title has gathered its letters.
         open.AddEvent(0.1f, nameof(openitrotxt.startopen));
-        open.AddTransition(exit).When("exir");
+        open.AddTransition(exit).When(AnimatorBools.Exit);
         // Long enough for the letters to be well on their way out.
         exit.AddEvent(1.2f, nameof(openitrotxt.off));
     }
