@@ -409,6 +409,9 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             if (offered!.Contains(cp) && !held.Contains(cp) && adding.Add(cp)) next[n++] = cp;
         }
         if (!UiFonts.TryPack(file!, next, n, pixelSize, PixelPadding, mipmaps: false, out var made)) return false;
+        // Letters drawn from the old texture earlier in this frame still wait in the draw batch;
+        // they go out before it is freed, or its name could be handed to the new texture first.
+        Rlgl.DrawRenderBatchActive();
         if (font.Texture.Id != 0) Raylib.UnloadFont(font);
         font = made;
         heldList = next[..n];

@@ -191,9 +191,7 @@ public sealed class UiRenderer : IDisposable
         var color = ButtonTint(text.gameObject, text.color);
         if (color.a <= 0f) return;
         bool hard = IsPointSampled(text.font);
-        var atlas = fonts.Atlas(text.bold, text.fontSize, scale, hard);
-        float size = atlas.SizeFor(text.fontSize, scale);
-        var layout = LayoutOf(text, value, rect.width, size, atlas);
+        var layout = Layout(text, value, rect, hard, out var atlas);
 
         float lineHeight = layout.LineHeight;
         float top = TextLayout.BlockTop(text.alignment, screenHeight - rect.yMax, rect.height, layout.Height);
@@ -253,6 +251,32 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>A position on the screen's pixel grid: the window's pixels for point-sampled letters, the UI's otherwise.</summary>
     float Snap(float v, bool toWindowPixels) => toWindowPixels ? MathF.Round(v * scale) / scale : MathF.Round(v);
+
+    /// <summary>
+    /// The lines of a text as the last frame's scale draws them in <paramref name="rect"/> (UI
+    /// pixels); for checks that a text fits its box.
+    /// </summary>
+    public TextLayout Layout(Text text, Rect rect) => Layout(text, text.characters, rect, IsPointSampled(text.font), out _);
+
+    TextLayout Layout(Text text, ReadOnlySpan<char> value, Rect rect, bool hard, out FontAtlas atlas)
+    {
+        float fontSize = text.fontSize;
+        atlas = fonts.Atlas(text.bold, fontSize, scale, hard);
+        if (!text.shrinkToFit) return LayoutOf(text, value, rect.width, atlas.SizeFor(fontSize, scale), atlas);
+
+        // One line, made smaller while it is wider than the box; a few tries at most, since the
+        // letters' own sizes are whole window pixels and the first guess can be a pixel over.
+        var layout = LayoutOf(text, value, 0f, atlas.SizeFor(fontSize, scale), atlas);
+        for (int tries = 0; tries < 4 && layout.lines[0].width > rect.width && rect.width > 0f; tries++)
+        {
+            float smaller = fontSize * rect.width / layout.lines[0].width;
+            fontSize = tries == 0 ? smaller : MathF.Min(smaller, fontSize - 1f / scale);
+            if (fontSize < 1f) break;
+            atlas = fonts.Atlas(text.bold, fontSize, scale, hard);
+            layout = LayoutOf(text, value, 0f, atlas.SizeFor(fontSize, scale), atlas);
+        }
+        return layout;
+    }
 
     TextLayout LayoutOf(Text text, ReadOnlySpan<char> value, float width, float size, FontAtlas atlas)
     {

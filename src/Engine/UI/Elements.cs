@@ -99,6 +99,12 @@ public sealed class Text : Component
     /// <summary>Drawn with a dark outline so it reads over the moving world.</summary>
     public bool outline;
 
+    /// <summary>
+    /// Kept on one line: wider than its rectangle at <see cref="fontSize"/>, it is drawn smaller,
+    /// just small enough to fit (a counter that must show any number in its box).
+    /// </summary>
+    public bool shrinkToFit;
+
     string? shown = "";
     // The characters shown while the text keeps its own; shown then holds their string once asked for.
     char[]? own;
