@@ -198,6 +198,20 @@ public class FlowTests
         Assert.Equal(needed, Shown(ui.gettex));
     }
 
+    [Theory]
+    [InlineData(int.MinValue, 7, "000")] // a best below zero, from a damaged save, is beaten already
+    [InlineData(int.MaxValue, 0, "2147483647")]
+    [InlineData(int.MaxValue, int.MaxValue, "000")]
+    public void What_is_needed_to_beat_the_best_is_right_at_the_ends_of_the_number_range(int best, int score, string needed)
+    {
+        using var h = new SceneHarness(Player(best: best));
+        h.StartRun();
+        h.Runner.enabled = false;
+        UImanager.coinmuving = score;
+        h.Step(2);
+        Assert.Equal(needed, Shown(h.Screens.gettex));
+    }
+
     [Fact]
     public void The_frame_rate_read_out_shows_the_smoothed_rate_as_a_float_from_real_frames_even_while_the_game_is_frozen()
     {

@@ -28,7 +28,8 @@ public sealed partial class UImanager
             Show(panellost, false);
             ShowNumber(cointxt, coinmuving, ref shownscore);
             ShowNumber(coinmain, coin, ref showncoins);
-            ShowScoreNeeded(BestScore - coinmuving);
+            // Counted wide: a best below zero (a damaged save) less a score would wrap round.
+            ShowScoreNeeded((int)Math.Clamp((long)BestScore - coinmuving, int.MinValue, int.MaxValue));
             RampUp();
             RunStats.distance += Playermuving.speedmuving * dt;
         }
