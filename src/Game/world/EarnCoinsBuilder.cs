@@ -35,9 +35,9 @@ public static class EarnCoinsBuilder
         AdsUi.Label(card, "title", "Earn free coins", new Vector2(900f, 50f), new Vector2(0f, 262f), 36f, AdsUi.Ink, bold: true);
         buy.GetEarm = AdsUi.Label(card, "GetEarm", "Log to get coin", new Vector2(600f, 30f), new Vector2(0f, 222f), 22f, AdsUi.Accent, bold: true);
         AdsUi.Label(card, "keys caption", "KEYS", new Vector2(160f, 26f), new Vector2(-380f, 262f), 18f, AdsUi.Grey, bold: true);
-        buy.textkey = AdsUi.Label(card, "textkey", "0", new Vector2(160f, 40f), new Vector2(-380f, 230f), 30f, AdsUi.Ink, bold: true);
+        buy.textkey = AdsUi.Label(card, "textkey", "0", new Vector2(160f, 40f), new Vector2(-380f, 230f), 30f, AdsUi.Ink, bold: true).OnOneLine();
         AdsUi.Label(card, "coins caption", "COINS", new Vector2(160f, 26f), new Vector2(380f, 262f), 18f, AdsUi.Grey, bold: true);
-        buy.texcoin = AdsUi.Label(card, "texcoin", "0", new Vector2(160f, 40f), new Vector2(380f, 230f), 30f, AdsUi.Ink, bold: true);
+        buy.texcoin = AdsUi.Label(card, "texcoin", "0", new Vector2(160f, 40f), new Vector2(380f, 230f), 30f, AdsUi.Ink, bold: true).OnOneLine();
 
         var offers = new GameObject("showbtnss", card);
         AdsUi.Rect(offers, new Vector2(940f, 300f), new Vector2(0f, 30f));

@@ -29,20 +29,22 @@ public static class GameOverScreens
 
         var button = PanelKit.Button("revive", t, PanelKit.Centre, new Vector2(0f, -40f), new Vector2(400f, 110f), ScreensBuilder.Go, "", 0f, revive, look: "pill");
         PanelKit.Label("revive caption", button.transform, PanelKit.Centre, new Vector2(-70f, 0f), new Vector2(220f, 70f), "REVIVE", 44f, PanelKit.Paper);
-        var needed = PanelKit.Label("yourkeyneed", button.transform, PanelKit.Centre, new Vector2(90f, 0f), new Vector2(80f, 70f), "1", 44f, PanelKit.Paper,
-            alignment: TextAnchor.MiddleRight);
+        var needed = PanelKit.Label("yourkeyneed", button.transform, PanelKit.Centre, new Vector2(74f, 0f), new Vector2(126f, 70f), "1", 44f, PanelKit.Paper,
+            alignment: TextAnchor.MiddleRight).OnOneLine();
         PanelKit.Key(button.transform, new Vector2(166f, 0f), 46f);
         button.gameObject.AddComponent<PriceButton>().body = button.gameObject.GetComponent<Image>();
 
-        PanelKit.Label("owned caption", t, PanelKit.Bottom, new Vector2(-60f, 60f), new Vector2(240f, 36f), "Your keys:", 26f, PanelKit.Paper, bold: false,
+        // The key before the number, so a number of any length runs on to the panel's edge.
+        PanelKit.Label("owned caption", t, PanelKit.Bottom, new Vector2(-80f, 60f), new Vector2(240f, 36f), "Your keys:", 26f, PanelKit.Paper, bold: false,
             alignment: TextAnchor.MiddleRight);
-        var owned = PanelKit.Label("yourkey", t, PanelKit.Bottom, new Vector2(110f, 60f), new Vector2(80f, 36f), "0", 30f, PanelKit.Paper, alignment: TextAnchor.MiddleLeft);
-        PanelKit.Key(t, new Vector2(152f, -132f), 34f);
+        PanelKit.Key(t, new Vector2(64f, -132f), 34f);
+        var owned = PanelKit.Label("yourkey", t, PanelKit.Bottom, new Vector2(170f, 60f), new Vector2(170f, 36f), "0", 30f, PanelKit.Paper,
+            alignment: TextAnchor.MiddleLeft).OnOneLine();
 
-        PanelKit.Label("best caption", t, PanelKit.Bottom, new Vector2(-60f, 18f), new Vector2(240f, 30f), "Best score:", 22f, PanelKit.Gold, bold: false,
+        PanelKit.Label("best caption", t, PanelKit.Bottom, new Vector2(-80f, 18f), new Vector2(240f, 30f), "Best score:", 22f, PanelKit.Gold, bold: false,
             alignment: TextAnchor.MiddleRight);
-        var best = PanelKit.Label("showhighscoreinpanellost", t, PanelKit.Bottom, new Vector2(170f, 18f), new Vector2(200f, 30f), "0", 24f, PanelKit.Gold,
-            alignment: TextAnchor.MiddleLeft);
+        var best = PanelKit.Label("showhighscoreinpanellost", t, PanelKit.Bottom, new Vector2(172f, 18f), new Vector2(176f, 30f), "0", 24f, PanelKit.Gold,
+            alignment: TextAnchor.MiddleLeft).OnOneLine();
         return new Revive(panel, countdown, owned, needed, best, button);
     }
 
@@ -73,9 +75,11 @@ public static class GameOverScreens
         // What the player has now, coins of this run included.
         var wallet = PanelKit.Panel("wallet", t, PanelKit.Centre, new Vector2(0f, -50f), new Vector2(500f, 60f), ScreensBuilder.Glass).transform;
         PanelKit.Coin(wallet, new Vector2(-200f, 0f), 32f);
-        var balance = PanelKit.Label("yourcoin", wallet, PanelKit.Centre, new Vector2(-80f, 0f), new Vector2(200f, 44f), "0", 30f, PanelKit.Paper, alignment: TextAnchor.MiddleLeft);
+        var balance = PanelKit.Label("yourcoin", wallet, PanelKit.Centre, new Vector2(-80f, 0f), new Vector2(200f, 44f), "0", 30f, PanelKit.Paper,
+            alignment: TextAnchor.MiddleLeft).OnOneLine();
         PanelKit.Key(wallet, new Vector2(80f, 0f), 34f);
-        var keys = PanelKit.Label("yourkeytxt", wallet, PanelKit.Centre, new Vector2(180f, 0f), new Vector2(150f, 44f), "0", 30f, PanelKit.Paper, alignment: TextAnchor.MiddleLeft);
+        var keys = PanelKit.Label("yourkeytxt", wallet, PanelKit.Centre, new Vector2(180f, 0f), new Vector2(150f, 44f), "0", 30f, PanelKit.Paper,
+            alignment: TextAnchor.MiddleLeft).OnOneLine();
 
         var again = PanelKit.Button("Playagainshowhide", t, PanelKit.Bottom, new Vector2(-90f, 62f), new Vector2(330f, 96f), ScreensBuilder.Go, "PLAY AGAIN", 40f, playAgain, look: "pill");
         var homeButton = PanelKit.Button("home", t, PanelKit.Bottom, new Vector2(180f, 62f), new Vector2(170f, 96f), ScreensBuilder.Home, "HOME", 36f, home, look: "pill");
@@ -88,7 +92,8 @@ public static class GameOverScreens
     {
         PanelKit.Label(caption + " caption", panel, PanelKit.Centre, new Vector2(-150f, y), new Vector2(220f, size + 8f), caption, size * 0.7f, PanelKit.Gold,
             alignment: TextAnchor.MiddleLeft);
-        var value = PanelKit.Label(name, panel, PanelKit.Centre, new Vector2(110f, y), new Vector2(300f, size + 8f), "0", size, color, alignment: TextAnchor.MiddleRight);
+        var value = PanelKit.Label(name, panel, PanelKit.Centre, new Vector2(110f, y), new Vector2(300f, size + 8f), "0", size, color, alignment: TextAnchor.MiddleRight)
+            .OnOneLine();
         value.outline = true;
         return value;
     }

@@ -24,20 +24,20 @@ public static class HudScreen
         var scoreCard = PanelKit.Panel("score card", counters.transform, PanelKit.TopRight, new Vector2(-24f, -BannerRoom), new Vector2(300f, 78f), ScreensBuilder.Glass).transform;
         scoreCard.gameObject.GetComponent<Image>()!.raycastTarget = false;
         var score = PanelKit.Label("cointxt", scoreCard, PanelKit.Centre, new Vector2(-8f, 0f), new Vector2(270f, 70f), "0", 50f, PanelKit.Paper,
-            alignment: TextAnchor.MiddleRight);
+            alignment: TextAnchor.MiddleRight).OnOneLine();
         score.outline = true;
 
         var coinCard = PanelKit.Panel("coin card", counters.transform, PanelKit.TopRight, new Vector2(-24f, -BannerRoom - 88f), new Vector2(220f, 62f), ScreensBuilder.Glass).transform;
         coinCard.gameObject.GetComponent<Image>()!.raycastTarget = false;
         PanelKit.Coin(coinCard, new Vector2(-76f, 0f), 38f);
-        var coins = PanelKit.Label("coinmain", coinCard, PanelKit.Centre, new Vector2(16f, 0f), new Vector2(170f, 56f), "0", 38f, PanelKit.Gold,
-            alignment: TextAnchor.MiddleRight);
+        var coins = PanelKit.Label("coinmain", coinCard, PanelKit.Centre, new Vector2(22f, 0f), new Vector2(150f, 56f), "0", 38f, PanelKit.Gold,
+            alignment: TextAnchor.MiddleRight).OnOneLine();
         coins.outline = true;
 
         var bestCard = PanelKit.Panel("to best card", counters.transform, PanelKit.TopLeft, new Vector2(24f, -BannerRoom), new Vector2(250f, 86f), ScreensBuilder.Glass).transform;
         bestCard.gameObject.GetComponent<Image>()!.raycastTarget = false;
         PanelKit.Label("to best caption", bestCard, PanelKit.Top, new Vector2(0f, -6f), new Vector2(230f, 28f), "TO BEAT YOUR BEST", 18f, PanelKit.Gold);
-        var toBest = PanelKit.Label("gettex", bestCard, PanelKit.Bottom, new Vector2(0f, 6f), new Vector2(230f, 48f), "000", 36f, PanelKit.Paper);
+        var toBest = PanelKit.Label("gettex", bestCard, PanelKit.Bottom, new Vector2(0f, 6f), new Vector2(230f, 48f), "000", 36f, PanelKit.Paper).OnOneLine();
         toBest.outline = true;
 
         // The headstart button's panel carries the animator its press sets ("clic").
@@ -52,7 +52,7 @@ public static class HudScreen
         var headstart = PanelKit.Button("btnitemfly", showItem.transform, PanelKit.Centre, Vector2.Zero, new Vector2(250f, 100f),
             Color.Rgb(255, 140, 30), "", 0f, useHeadstart, look: "pill");
         PanelKit.Label("headstart caption", headstart.transform, PanelKit.Centre, new Vector2(0f, 14f), new Vector2(230f, 40f), "HEADSTART", 32f, PanelKit.Paper);
-        var headstarts = PanelKit.Label("CountItemFly", headstart.transform, PanelKit.Centre, new Vector2(0f, -24f), new Vector2(230f, 30f), "0", 24f, PanelKit.Ink);
+        var headstarts = PanelKit.Label("CountItemFly", headstart.transform, PanelKit.Centre, new Vector2(0f, -24f), new Vector2(230f, 30f), "0", 24f, PanelKit.Ink).OnOneLine();
         headstart.gameObject.SetActive(false);
 
         var frameRate = FrameRate(counters.transform);

@@ -57,17 +57,18 @@ public static class MenuScreens
 
         var bestCard = PanelKit.Panel("best card", panel.transform, PanelKit.TopLeft, new Vector2(40f, -124f), new Vector2(320f, 104f), ScreensBuilder.Card).transform;
         PanelKit.Label("best caption", bestCard, PanelKit.Top, new Vector2(0f, -10f), new Vector2(300f, 30f), "BEST SCORE", 22f, PanelKit.Gold);
-        var best = PanelKit.Label("ShowHighscor3D", bestCard, PanelKit.Bottom, new Vector2(0f, 10f), new Vector2(300f, 56f), "High score", 42f, PanelKit.Paper);
+        var best = PanelKit.Label("ShowHighscor3D", bestCard, PanelKit.Bottom, new Vector2(0f, 10f), new Vector2(300f, 56f), "High score", 42f, PanelKit.Paper)
+            .OnOneLine();
 
-        var counters = PanelKit.Panel("counters", panel.transform, PanelKit.TopRight, new Vector2(-30f, -24f), new Vector2(240f, 200f), ScreensBuilder.Card).transform;
-        PanelKit.Coin(counters, new Vector2(-70f, 58f), 42f);
-        var coins = Counter(counters, "showcoin", 58f);
-        PanelKit.Key(counters, new Vector2(-70f, 0f), 44f);
-        var keys = Counter(counters, "showkey", 0f);
-        Board(counters, new Vector2(-70f, -58f));
-        var boards = Counter(counters, "showvan", -58f);
+        var counters = PanelKit.Panel("counters", panel.transform, PanelKit.TopRight, new Vector2(-30f, -24f), new Vector2(300f, 200f), ScreensBuilder.Card).transform;
+        PanelKit.Coin(counters, new Vector2(-100f, 58f), 42f);
+        var coins = Counter(counters, "showcoin", 58f, 214f);
+        PanelKit.Key(counters, new Vector2(-100f, 0f), 44f);
+        var keys = Counter(counters, "showkey", 0f, 214f);
+        Board(counters, new Vector2(-100f, -58f));
+        var boards = Counter(counters, "showvan", -58f, 160f);
         // The board counter's "+" opens the hoverboard purchase.
-        PanelKit.Button("buy hoverboard", counters, PanelKit.Centre, new Vector2(88f, -58f), new Vector2(40f, 40f), ScreensBuilder.Go, "+", 30f,
+        PanelKit.Button("buy hoverboard", counters, PanelKit.Centre, new Vector2(118f, -58f), new Vector2(40f, 40f), ScreensBuilder.Go, "+", 30f,
             act.buyHoverboard, look: "circle");
 
         var help = PanelKit.Panel("how to play", panel.transform, new Vector2(0f, 0f), new Vector2(40f, 120f), new Vector2(460f, 176f), ScreensBuilder.Card).transform;
@@ -96,8 +97,10 @@ public static class MenuScreens
         return new Menu(panel, playButton, best, coins, keys, boards);
     }
 
-    static Text Counter(Transform card, string name, float y) =>
-        PanelKit.Label(name, card, PanelKit.Centre, new Vector2(40f, y), new Vector2(140f, 50f), "0", 38f, PanelKit.Paper, alignment: TextAnchor.MiddleLeft);
+    /// <summary>A number from just right of its icon, <paramref name="width"/> wide.</summary>
+    static Text Counter(Transform card, string name, float y, float width) =>
+        PanelKit.Label(name, card, PanelKit.Centre, new Vector2(-68f + width / 2f, y), new Vector2(width, 50f), "0", 38f, PanelKit.Paper,
+            alignment: TextAnchor.MiddleLeft).OnOneLine();
 
     /// <summary>A hoverboard as the counters show it: a red deck with a yellow stripe.</summary>
     public static void Board(Transform parent, Vector2 position)

@@ -25,7 +25,7 @@ public static class NewBestScreen
 
         var title = PanelKit.Label("title", panel.transform, PanelKit.Top, new Vector2(0f, -36f), new Vector2(1000f, 90f), "NEW HIGH SCORE!", 76f, PanelKit.Gold);
         title.outline = true;
-        var score = PanelKit.Label("newsoccoretxt", panel.transform, PanelKit.Top, new Vector2(0f, -114f), new Vector2(1000f, 86f), "0", 80f, PanelKit.Paper);
+        var score = PanelKit.Label("newsoccoretxt", panel.transform, PanelKit.Top, new Vector2(0f, -114f), new Vector2(1000f, 86f), "0", 80f, PanelKit.Paper).OnOneLine();
         score.outline = true;
         PanelKit.Label("tap", panel.transform, PanelKit.Bottom, new Vector2(0f, 22f), new Vector2(1000f, 44f), "Tap or press Enter to continue", 32f, PanelKit.Paper)
             .outline = true;

@@ -33,6 +33,13 @@ public static class PanelKit
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A counter: kept on one line, drawn smaller when its number is wider than its box.</summary>
+    public static Text OnOneLine(this Text text)
+    {
+        text.shrinkToFit = true;
+        return text;
+    }
+
     /// <summary>A screen canvas over the whole window, drawn above lower sort orders.</summary>
     public static GameObject Canvas(string name, int sortOrder)
     {

@@ -91,15 +91,15 @@ public static class ShopBuilder
         ui.showtextog_facebook = PanelKit.Label("showtextog_facebook", header.transform, PanelKit.Bottom, new Vector2(-20f, -26f),
             new Vector2(300f, 26f), "", 20f, PanelKit.Paper);
 
-        var counters = PanelKit.Rect("counters", header.transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(330f, 56f)).transform;
+        var counters = PanelKit.Rect("counters", header.transform, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(390f, 56f)).transform;
         var coins = PanelKit.Panel("coins", counters, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(190f, 52f), Sky, "pill");
         PanelKit.Coin(coins.transform, new Vector2(-66f, 0f), 36f);
         ui.txtcoininshop = PanelKit.Label("txtcoininshop", coins.transform, PanelKit.Centre, new Vector2(20f, 0f), new Vector2(130f, 48f),
-            "0", 26f, PanelKit.Gold, alignment: TextAnchor.MiddleLeft);
-        var keys = PanelKit.Panel("keys", counters, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(124f, 52f), Sky, "pill");
-        PanelKit.Key(keys.transform, new Vector2(-30f, 0f), 36f);
-        ui.txtkeyinshop = PanelKit.Label("txtkeyinshop", keys.transform, PanelKit.Centre, new Vector2(28f, 0f), new Vector2(60f, 48f),
-            "0", 26f, Color.Rgb(140, 210, 255), alignment: TextAnchor.MiddleLeft);
+            "0", 26f, PanelKit.Gold, alignment: TextAnchor.MiddleLeft).OnOneLine();
+        var keys = PanelKit.Panel("keys", counters, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(184f, 52f), Sky, "pill");
+        PanelKit.Key(keys.transform, new Vector2(-60f, 0f), 36f);
+        ui.txtkeyinshop = PanelKit.Label("txtkeyinshop", keys.transform, PanelKit.Centre, new Vector2(22f, 0f), new Vector2(116f, 48f),
+            "0", 26f, Color.Rgb(140, 210, 255), alignment: TextAnchor.MiddleLeft).OnOneLine();
 
         PanelKit.Button("close", header.transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(64f, 64f),
             Color.Rgb(230, 80, 70), "X", 34f, ui.CloseShop, look: "circle");
@@ -137,7 +137,7 @@ public static class ShopBuilder
             bold: false, alignment: TextAnchor.MiddleLeft);
         Price(card, PanelKit.Number(price));
         count = PanelKit.Label("have", card, PanelKit.Centre, new Vector2(-4f, -34f), new Vector2(290f, 24f), "", 19f,
-            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft);
+            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft).OnOneLine();
         return face;
     }
 
@@ -179,15 +179,15 @@ public static class ShopBuilder
 
         var card = PanelKit.Panel("card", popup.transform, PanelKit.Centre, Vector2.Zero, new Vector2(460f, 300f), PanelKit.Paper).transform;
         PanelKit.Label("title", card, PanelKit.Top, new Vector2(0f, -24f), new Vector2(400f, 44f), "HOVERBOARD", 36f, PanelKit.Ink);
-        var badge = PanelKit.Dot("icon", card, new Vector2(-140f, 10f), new Vector2(100f, 100f), Color.Rgb(44, 56, 108));
+        var badge = PanelKit.Dot("icon", card, new Vector2(-140f, 16f), new Vector2(100f, 100f), Color.Rgb(44, 56, 108));
         Icons.Hoverboard(badge.transform);
         PanelKit.Label("line", card, PanelKit.Centre, new Vector2(60f, 30f), new Vector2(260f, 60f), "One crash forgiven,\n30 s of riding", 22f,
             Color.Rgb(90, 90, 110), bold: false);
         // Under the picture: how many are owned, kept up to date by the menu and by each purchase.
-        PanelKit.Label("have caption", card, PanelKit.Centre, new Vector2(-168f, -44f), new Vector2(120f, 28f), "You have", 21f,
+        PanelKit.Label("have caption", card, PanelKit.Centre, new Vector2(-168f, -50f), new Vector2(120f, 28f), "You have", 21f,
             Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleRight);
-        ui.showvan1 = PanelKit.Label("showvan1", card, PanelKit.Centre, new Vector2(-78f, -44f), new Vector2(60f, 28f), "0", 22f,
-            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft);
+        ui.showvan1 = PanelKit.Label("showvan1", card, PanelKit.Centre, new Vector2(-56f, -50f), new Vector2(100f, 28f), "0", 22f,
+            Color.Rgb(60, 120, 200), alignment: TextAnchor.MiddleLeft).OnOneLine();
         PanelKit.Coin(card, new Vector2(20f, -30f), 30f);
         PanelKit.Label("price", card, PanelKit.Centre, new Vector2(80f, -30f), new Vector2(100f, 34f), PanelKit.Number(UImanager.HoverboardPrice),
             28f, Color.Rgb(200, 140, 10));

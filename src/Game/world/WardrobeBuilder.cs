@@ -59,15 +59,15 @@ public static class WardrobeBuilder
         shop.tabvan = PanelKit.Button("boards", tabs, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(240f, 60f),
             Color.Rgb(80, 90, 120), "BOARDS", 26f, shop.BTNbuyvan).GetComponent<Image>();
 
-        var counters = PanelKit.Rect("counters", menu, PanelKit.TopRight, new Vector2(-24f, -24f), new Vector2(330f, 60f)).transform;
-        var coins = PanelKit.Panel("coins", counters, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(190f, 56f), PanelKit.Ink.WithAlpha(0.8f), "pill");
+        var counters = PanelKit.Rect("counters", menu, PanelKit.TopRight, new Vector2(-24f, -24f), new Vector2(360f, 60f)).transform;
+        var coins = PanelKit.Panel("coins", counters, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(184f, 56f), PanelKit.Ink.WithAlpha(0.8f), "pill");
         PanelKit.Coin(coins.transform, new Vector2(-66f, 0f), 38f);
-        shop.cointxt = PanelKit.Label("cointxt", coins.transform, PanelKit.Centre, new Vector2(20f, 0f), new Vector2(130f, 50f),
-            "0", 28f, PanelKit.Gold, alignment: TextAnchor.MiddleLeft);
-        var keys = PanelKit.Panel("keys", counters, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(124f, 56f), PanelKit.Ink.WithAlpha(0.8f), "pill");
-        PanelKit.Key(keys.transform, new Vector2(-30f, 0f), 38f);
-        shop.keytxt = PanelKit.Label("keytxt", keys.transform, PanelKit.Centre, new Vector2(28f, 0f), new Vector2(60f, 50f),
-            "0", 28f, Color.Rgb(140, 210, 255), alignment: TextAnchor.MiddleLeft);
+        shop.cointxt = PanelKit.Label("cointxt", coins.transform, PanelKit.Centre, new Vector2(20f, 0f), new Vector2(124f, 50f),
+            "0", 28f, PanelKit.Gold, alignment: TextAnchor.MiddleLeft).OnOneLine();
+        var keys = PanelKit.Panel("keys", counters, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(166f, 56f), PanelKit.Ink.WithAlpha(0.8f), "pill");
+        PanelKit.Key(keys.transform, new Vector2(-52f, 0f), 38f);
+        shop.keytxt = PanelKit.Label("keytxt", keys.transform, PanelKit.Centre, new Vector2(24f, 0f), new Vector2(100f, 50f),
+            "0", 28f, Color.Rgb(140, 210, 255), alignment: TextAnchor.MiddleLeft).OnOneLine();
     }
 
     static void Carousel(Transform menu, Canvatbuyshop shop)
