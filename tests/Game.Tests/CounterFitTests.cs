@@ -38,6 +38,29 @@ public sealed class CounterFitTests
         var store = Player(keys: stored, coins: stored, best: stored);
         store.SetInt("van", stored);
         store.SetInt("fly", stored);
+        PlayEveryScreen(store, width, height, HasDigit, stored, top: true);
+    }
+
+    public static TheoryData<int, int> Shapes => new() { { 1280, 720 }, { 1280, 960 }, { 1707, 720 } };
+
+    [SkippableTheory]
+    [MemberData(nameof(Shapes))]
+    public void Every_text_of_every_screen_keeps_to_its_box_and_clear_of_the_others_at_every_window_shape(int width, int height)
+    {
+        window.RequireWindow();
+        // A first game: the lesson shows over the run.
+        var store = Player(keys: 3, coins: 1200, best: 5000, firstGame: true);
+        store.SetInt("van", 2);
+        store.SetInt("fly", 1);
+        PlayEveryScreen(store, width, height, _ => true, 1200, top: false);
+    }
+
+    Func<Text, bool> which = HasDigit;
+
+    /// <summary>Goes through the screens a player sees, checking each; with <paramref name="top"/> the run's counters are pushed to their largest.</summary>
+    void PlayEveryScreen(SettingsStore store, int width, int height, Func<Text, bool> texts, int stored, bool top)
+    {
+        which = texts;
         using var h = new SceneHarness(store);
         h.Input.SetScreenSize(width, height);
         var ui = h.Screens;
@@ -48,6 +71,10 @@ public sealed class CounterFitTests
         ui.openbuyvan();
         Check(h, "hoverboard offer", problems);
         ui.closebuyvan();
+        ui.cliconthesetting();
+        h.Step(30);
+        Check(h, "settings", problems);
+        ui.closeonthesetting();
         ui.onpenshop();
         h.Step(30);
         Check(h, "shop", problems);
@@ -65,16 +92,27 @@ public sealed class CounterFitTests
         h.Click(ui.btnplay!);
         Assert.True(h.StepUntil(() => Playermuving.isplay && Playermuving.speedmuving == 16f, 600), "the run never got going");
         // The distance to the best at its widest, then the run's own counters at their top.
-        UImanager.coin = int.MaxValue;
+        if (top) UImanager.coin = int.MaxValue;
         h.Step(2);
         Check(h, "run", problems);
-        h.Runner.savethetranformcheckformuvingvoin = h.Position.Z - 1e9f;
-        h.Step(2);
-        Assert.Equal(int.MaxValue, UImanager.coinmuving);
-        Check(h, "run at the top score", problems);
-
-        ui.checkthedie = 40; // the price of a late revive has grown to its top
-        h.Die(int.MaxValue, int.MaxValue);
+        if (!top)
+        {
+            inthepanelpause.pauses!.pause();
+            h.Step(30);
+            Check(h, "pause", problems);
+            inthepanelpause.pauses.Resume();
+            Assert.True(h.StepUntil(() => Time.timeScale > 0f, 400), "the run never resumed");
+        }
+        if (top)
+        {
+            h.Runner.savethetranformcheckformuvingvoin = h.Position.Z - 1e9f;
+            h.Step(2);
+            Assert.Equal(int.MaxValue, UImanager.coinmuving);
+            Check(h, "run at the top score", problems);
+            ui.checkthedie = 40; // the price of a late revive has grown to its top
+        }
+        if (top) h.Die(int.MaxValue, int.MaxValue);
+        else h.Die(stored, 40);
         h.AwaitRevivePanel();
         h.Step(10);
         Check(h, "revive", problems);
@@ -111,11 +149,12 @@ public sealed class CounterFitTests
         int numbers = 0;
         foreach (var item in items)
         {
-            if (item.element is not Text text || !text.isActiveAndEnabled || !HasDigit(text)) continue;
+            if (item.element is not Text text || !Shows(text) || !which(text)) continue;
             numbers++;
             var layout = window.Ui!.Layout(text, item.rect);
             var box = Drawn(text, item.rect, layout);
             string name = $"{screen}: '{text.name}' \"{text.text}\"";
+            if (box.height > item.rect.height + 1f) problems.AppendLine($"{name} is {box.height:0} px tall in a box of {item.rect.height:0}");
             if (layout.lines.Count != 1 && text.characters.IndexOf('\n') < 0) problems.AppendLine($"{name} takes {layout.lines.Count} lines");
             if (box.width > item.rect.width + 0.5f) problems.AppendLine($"{name} is {box.width:0} px wide in a box of {item.rect.width:0}");
             foreach (var other in items)
@@ -129,7 +168,7 @@ public sealed class CounterFitTests
                     problems.AppendLine($"{name} at {box} crosses '{other.element.name}' at {area}");
             }
         }
-        if (numbers == 0) problems.AppendLine($"{screen}: no number on the screen");
+        if (numbers == 0) problems.AppendLine($"{screen}: no text to look at on the screen");
     }
 
     const float CapHeight = 0.8f;
@@ -151,7 +190,7 @@ public sealed class CounterFitTests
         foreach (var line in layout.lines) widest = MathF.Max(widest, line.width);
         float x = TextLayout.LineX(text.alignment, rect.x, rect.width, widest);
         // Counted from the bottom, as the UI's rectangles are.
-        float height = layout.lines.Count * layout.Size * CapHeight;
+        float height = (layout.lines.Count - 1) * layout.LineHeight + layout.Size * CapHeight;
         float y = rect.y + (rect.height - height) / 2f;
         if (text.alignment is TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight) y = rect.yMax - height;
         if (text.alignment is TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight) y = rect.y;

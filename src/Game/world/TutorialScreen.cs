@@ -12,7 +12,8 @@ public static class TutorialScreen
     /// <summary>Where the letters start: just under the bottom edge, from where they rise.</summary>
     public const float LetterStart = -70f;
 
-    const float LetterWidth = 46f;
+    // Far enough apart that the widest capital (W) clears its neighbours.
+    const float LetterWidth = 50f;
 
     public static GameObject Build(Transform canvas)
     {
@@ -56,7 +57,7 @@ public static class TutorialScreen
         {
             if (Title[i] == ' ') continue;
             var letter = PanelKit.Label("letter " + Title[i], load, PanelKit.Bottom, new Vector2(first + i * LetterWidth, LetterStart),
-                new Vector2(LetterWidth + 6f, 70f), Title[i].ToString(), 62f, PanelKit.Gold);
+                new Vector2(LetterWidth + 6f, 70f), Title[i].ToString(), 58f, PanelKit.Gold);
             letter.outline = true;
         }
 
