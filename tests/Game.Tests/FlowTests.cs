@@ -270,4 +270,25 @@ public class FlowTests
             Assert.False(ui.btnitemfly!.gameObject.activeInHierarchy);
         }
     }
+
+    [Fact]
+    public void A_run_that_ends_before_the_headstart_is_offered_shows_no_offer_over_the_revive_or_the_tally()
+    {
+        var store = Player(best: 100000);
+        store.SetInt("fly", 3);
+        using var h = new SceneHarness(store);
+        h.AwaitMenu();
+        var ui = h.Screens;
+        h.Click(ui.btnplay!);
+        Assert.True(h.StepUntil(() => Playermuving.isplay, 120), "the run never started");
+        h.Die(100, 0);
+        h.AwaitRevivePanel();
+        // Through the countdown and the tally, past the moment the offer would have come.
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            h.Step();
+            Assert.False(ui.btnitemfly!.gameObject.activeInHierarchy, $"frame {i}: the headstart is offered after the run ended");
+        }
+        Assert.True(IsUp(ui.panellost));
+    }
 }

@@ -53,6 +53,8 @@ public sealed partial class UImanager
         emty.die = 1;
         if (Headstarts < 1) yield break;
         yield return wait2;
+        // A run that ended meanwhile is offered nothing: the offer would stand beside the revive panel or the tally.
+        if (!Playermuving.isplay) yield break;
 
         // A player who owns headstarts may spend one in the first seconds of the run.
         SetHeadstartPressable(true);
