@@ -1,3 +1,4 @@
+using RailDash.Desktop.Replay;
 using RailDash.Engine;
 
 namespace RailDash.Desktop;
@@ -19,7 +20,7 @@ public sealed class GameSession : IDisposable
         if (options.Online) WebRequest.Transport = HttpWebTransport.Shared;
         services?.Invoke();
         // Only a player at a window can be sent to a web page; headless runs record the request.
-        if (!options.Headless) Application.urlOpener = SystemUrlOpener.ForThisSystem();
+        if (!options.Headless && options.ReplayPath == null) Application.urlOpener = SystemUrlOpener.ForThisSystem();
         Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
         // Said once here, and shown in the game, rather than at every flush of a run.
         Store.CheckSaving();
@@ -28,11 +29,16 @@ public sealed class GameSession : IDisposable
         PromotionBuilder.Server = Desktop.PromotionServer;
         if (Desktop.PromotionServer != PromotionBuilder.DefaultServer)
             Log.Info($"The promotions come from {Desktop.PromotionServer}{(options.Online ? "" : " (offline in this run: nothing is fetched)")}.");
+        // The settings as the scene will find them: a replay starts from the same.
+        byte[]? snapshot = options.RecordPath != null || options.KeepsReplays ? Store.ToJson() : null;
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
+        if (snapshot != null) Recorder = new ReplayRecorder(World.Random.Seed, snapshot, options.Autoplay);
+        bestScore = Store.GetInt("coinmuving");
         MainLevel.Register();
         World.LoadNow(MainLevel.SceneName);
         if (options.Autoplay) Bot = Autoplay.AutoplayBot.Join(World);
+        Recorder?.Attach(World);
         // The build leaves megabytes that live as long as the scene: collected now, while nothing
         // runs, they are not promoted by the first collection of the game, which would then be a full
         // one. Aggressively, so the heap also hands back the room the build grew it to (some 10 MB
@@ -42,6 +48,16 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The player of --autoplay, or null.</summary>
     public Autoplay.AutoplayBot? Bot { get; }
+
+    /// <summary>Records the session for --record and for a player's replays; null otherwise.</summary>
+    public ReplayRecorder? Recorder { get; }
+
+    public const string LastReplayName = "last.replay";
+    public const string BestReplayName = "best.replay";
+    /// <summary>The player's last finished run, once there is one: what the game-over panel offers to watch.</summary>
+    public string? LastReplayPath { get; private set; }
+    int gameOversSeen;
+    int bestScore;
 
     public Options Options { get; }
     /// <summary>The game's stored settings (prefs.json).</summary>
@@ -56,8 +72,46 @@ public sealed class GameSession : IDisposable
     public void Tick(double frameSeconds)
     {
         Stats.BeginFrame();
+        Recorder?.BeginFrame(frameSeconds);
         World.Tick(frameSeconds);
+        Recorder?.EndFrame();
         Stats.EndFrame(SimSeconds);
+        if (RunStats.gameOvers != gameOversSeen)
+        {
+            gameOversSeen = RunStats.gameOvers;
+            if (Options.KeepsReplays) KeepRunReplays();
+        }
+    }
+
+    /// <summary>
+    /// At a game over: the session so far, up to the run just ended, as last.replay, and as
+    /// best.replay when the run beat every score before it. A write that fails is logged; the game goes on.
+    /// </summary>
+    void KeepRunReplays()
+    {
+        if (Recorder == null || Store.DirectoryPath == null) return;
+        string last = Path.Combine(Store.DirectoryPath, LastReplayName);
+        try
+        {
+            Directory.CreateDirectory(Store.DirectoryPath);
+            Recorder.Save(last);
+            LastReplayPath = last;
+            if (RunStats.lastScore > bestScore || (RunStats.lastScore > 0 && RunStats.lastScore == bestScore && !File.Exists(Path.Combine(Store.DirectoryPath, BestReplayName))))
+            {
+                bestScore = RunStats.lastScore;
+                Recorder.Save(Path.Combine(Store.DirectoryPath, BestReplayName));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep the run's replay in {Store.DirectoryPath}: {LogText.Reason(e)}");
+        }
+    }
+
+    /// <summary>Writes the --record file: the whole session. Throws on a failed write.</summary>
+    public void SaveRecording()
+    {
+        if (Recorder != null && Options.RecordPath != null) Recorder.Save(Options.RecordPath);
     }
 
     public (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) GameFigures() =>

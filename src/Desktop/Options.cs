@@ -18,13 +18,17 @@ public sealed class Options
     public bool ShowVersion;
     public bool Offline;
     public bool ForceOnline;
+    public string? RecordPath;
+    public string? ReplayPath;
+    /// <summary>Set for a player's windowed run: the session keeps last.replay and best.replay in the data directory.</summary>
+    public bool KeepsReplays => !Headless && !Autoplay && ReplayPath == null && ScreenshotPath == null;
 
     /// <summary>
     /// Whether web requests reach the real network: for a player at the window, unless --offline.
     /// Headless and bot runs stay offline unless --online asks, so a seed repeats the run exactly:
     /// real answers come whenever the network gives them.
     /// </summary>
-    public bool Online => !Offline && (ForceOnline || (!Headless && !Autoplay));
+    public bool Online => !Offline && ReplayPath == null && (ForceOnline || (!Headless && !Autoplay));
 
     public const string Usage = """
         usage: raildash [options]
@@ -41,6 +45,10 @@ public sealed class Options
           --offline            make no web requests (the default with --headless or --autoplay)
           --online             make web requests also with --headless or --autoplay
           --report FILE|-      write a JSON report at exit (- for standard output)
+          --record FILE        record the session as a replay into FILE
+          --replay FILE        play a replay back (in the window, or with --headless) on a
+                               temporary data directory, offline; exit 3 when the game no
+                               longer repeats it, or the file is not a whole replay
           --screenshot FILE    save the frame drawn at --at seconds to FILE (.png) and exit (window only)
           --at S               when to take the screenshot (default 2)
           --version            the game's version
@@ -67,6 +75,8 @@ public sealed class Options
                 case "--seed": o.Seed = ParseInt(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = NonEmpty(a, Value(args, ref i)); break;
                 case "--report": o.ReportPath = NonEmpty(a, Value(args, ref i)); break;
+                case "--record": o.RecordPath = NonEmpty(a, Value(args, ref i)); break;
+                case "--replay": o.ReplayPath = NonEmpty(a, Value(args, ref i)); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(a, Value(args, ref i)); break;
                 case "--at": o.ScreenshotAt = ParseDouble(a, Value(args, ref i), 0, 1e6); break;
                 default:
@@ -75,6 +85,13 @@ public sealed class Options
         }
         if (o.Offline && o.ForceOnline)
             throw new OptionsException("--online and --offline cannot be used together");
+        if (o.ReplayPath != null)
+        {
+            // The replay carries the seed, the settings and every input; a bot would play over it.
+            foreach (var (given, option) in new[] { (o.Autoplay, "--autoplay"), (o.Seed != null, "--seed"), (o.DataDir != null, "--data-dir"),
+                         (o.RecordPath != null, "--record"), (o.ScreenshotPath != null, "--screenshot"), (o.ForceOnline, "--online") })
+                if (given) throw new OptionsException($"{option} cannot be used with --replay (a replay plays offline on a temporary data directory from its own seed and inputs)");
+        }
         if (o.ScreenshotAt != null && o.ScreenshotPath == null)
             throw new OptionsException("--at needs --screenshot FILE");
         if (o.ScreenshotPath != null && o.Headless)

@@ -1,3 +1,4 @@
+using RailDash.Desktop.Replay;
 using RailDash.Engine;
 
 namespace RailDash.Desktop;
@@ -31,6 +32,17 @@ public static class Program
             return 2;
         }
 
+        ReplayFile? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = ReplayFile.Read(options.ReplayPath); }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"raildash: {e.Message}");
+                return ReplayPlayback.Failed;
+            }
+        }
+
         ExitSignals.Listen();
         ScratchDataDirectory? scratch;
         try { scratch = ScratchDataDirectory.ForRun(options, Console.Error); }
@@ -41,8 +53,19 @@ public static class Program
         }
         // Taken before the session, so it is removed only after the session has saved into it.
         using var scratchOwner = scratch;
+        if (replay != null) ReplayPlayback.Prepare(options, replay);
         using var session = new GameSession(options);
-        int code = options.Headless ? HeadlessHost.Run(options, session) : WindowHost.Run(options, session);
+        var player = replay != null ? new ReplayPlayback(replay, Console.Error) : null;
+        int code = options.Headless ? HeadlessHost.Run(options, session, player) : WindowHost.Run(options, session, player);
+        if (options.RecordPath != null)
+        {
+            try { session.SaveRecording(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"raildash: cannot write the replay to '{options.RecordPath}': {LogText.Reason(e)}");
+                if (code == 0) code = 1;
+            }
+        }
         if (options.ReportPath != null)
         {
             try { Report.Write(session, options.ReportPath); }

@@ -20,10 +20,10 @@ public sealed class ScratchDataDirectory : IDisposable
     /// </summary>
     public static ScratchDataDirectory? ForRun(Options options, TextWriter notice)
     {
-        if (options.DataDir != null || !(options.Autoplay || options.Headless)) return null;
+        if (options.DataDir != null || !(options.Autoplay || options.Headless || options.ReplayPath != null)) return null;
         var folder = Directory.CreateTempSubdirectory("raildash-");
         options.DataDir = folder.FullName;
-        string who = options.Autoplay ? "--autoplay" : "--headless";
+        string who = options.ReplayPath != null ? "--replay" : options.Autoplay ? "--autoplay" : "--headless";
         notice.WriteLine($"raildash: {who} without --data-dir plays on a fresh data directory, {folder.FullName}, removed at exit; the player's save is not touched");
         return new ScratchDataDirectory(folder.FullName);
     }

@@ -14,6 +14,8 @@ public static class StartChecks
     {
         if (options.ReportPath is string report && report != "-" && CannotWrite(report) is string why)
             return $"--report: cannot write '{report}': {why}";
+        if (options.RecordPath is string record && CannotWrite(record + ".tmp", Path.GetFullPath(record)) is string whyNotRecord)
+            return $"--record: cannot write '{record}': {whyNotRecord}";
         if (options.ScreenshotPath is string shot && CannotWrite(Screenshot.TemporaryPath(shot), Path.GetFullPath(shot)) is string whyNot)
             return $"--screenshot: cannot write '{shot}': {whyNot}";
         // Last: a usable data directory is made by the check.

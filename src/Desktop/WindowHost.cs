@@ -1,4 +1,5 @@
 using System.Globalization;
+using RailDash.Desktop.Replay;
 using RailDash.Desktop.Window;
 using RailDash.Engine;
 using Raylib_cs;
@@ -15,7 +16,7 @@ public static class WindowHost
 {
     const double ScreenshotFrameTime = 1.0 / 60.0;
 
-    public static int Run(Options options, GameSession session)
+    public static int Run(Options options, GameSession session, ReplayPlayback? replay = null)
     {
         // A screenshot is always taken at the default size, whatever the player chose.
         bool shooting = options.ScreenshotPath != null;
@@ -38,7 +39,7 @@ public static class WindowHost
         var audio = OpenAudio();
         try
         {
-            return Loop(options, session, window, drawer, audio);
+            return replay != null ? Watch(options, session, window, drawer, audio, replay) : Loop(options, session, window, drawer, audio);
         }
         finally
         {
@@ -104,6 +105,43 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A replay in the window: the recorded frames at the pace they were played (×1, ×2 or ×4 with F),
+    /// paused and resumed with Space, left with Esc; the window's own input does not reach the game.
+    /// </summary>
+    static int Watch(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio, ReplayPlayback replay)
+    {
+        var pacer = new FramePacer();
+        var controls = new ReplayControls();
+        // Simulated seconds the recording should have reached by now.
+        double due = 0;
+        while (!window.CloseRequested)
+        {
+            window.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
+            controls.Read(Raylib.IsKeyPressed(KeyboardKey.Space), Raylib.IsKeyPressed(KeyboardKey.F), Raylib.IsKeyPressed(KeyboardKey.Escape));
+            if (controls.Left) break;
+            if (!controls.Paused && !replay.Over)
+            {
+                due = Math.Max(due, session.SimSeconds);
+                due += Math.Min(pacer.FrameTime, GameClock.MaxFrameTime) * controls.Speed;
+                // A slow window shows fewer frames rather than falling ever further behind.
+                for (int steps = 0; steps < 8 * controls.Speed && session.SimSeconds < due - 1e-9; steps++)
+                    if (!replay.Step(session)) break;
+            }
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            drawer.Draw(session.World, window.Width, window.Height);
+            ReplayControls.DrawBadge(controls.Label(replay.Over), window.Height);
+            Raylib.EndDrawing();
+            pacer.EndFrame(GameWindow.FrameRate);
+
+            if (ExitSignals.Requested) break;
+            if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;
+        }
+        return replay.Finish();
     }
 
     static int SaveScreenshot(byte[] png, string path)

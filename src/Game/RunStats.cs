@@ -8,6 +8,8 @@ public static class RunStats
     public static int revives;
     public static int lastScore;
     public static double distance;
+    /// <summary>Runs that ended at the game-over panel.</summary>
+    public static int gameOvers;
 
     public static void Reset()
     {
@@ -16,5 +18,6 @@ public static class RunStats
         revives = 0;
         lastScore = 0;
         distance = 0;
+        gameOvers = 0;
     }
 }

@@ -27,6 +27,9 @@ public sealed class InputState
     readonly EdgeQueue[] keyEdges = new EdgeQueue[(int)Key.Count];
     float rawScroll;
 
+    /// <summary>Hears every raw input given from now on (a replay's recorder), or null.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     public int screenWidth { get; private set; } = 1280;
     public int screenHeight { get; private set; } = 720;
 
@@ -49,28 +52,45 @@ public sealed class InputState
 
     public void SetScreenSize(int width, int height)
     {
-        screenWidth = Math.Max(1, width);
-        screenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == screenWidth && height == screenHeight) return;
+        screenWidth = width;
+        screenHeight = height;
+        Recorder?.ScreenSize(width, height);
     }
 
     public void SetPointer(Vector2 position, bool down)
     {
+        var was = rawPointer;
         rawPointer = position;
         int slot = pointer.Set(down);
-        if (slot >= 0) edgePositions[slot] = position;
+        if (slot >= 0)
+        {
+            edgePositions[slot] = position;
+            Recorder?.PointerEdge(position, down);
+        }
+        else if (was != position) Recorder?.PointerMove(position);
     }
 
-    public void MovePointer(Vector2 position) => rawPointer = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (rawPointer == position) return;
+        rawPointer = position;
+        Recorder?.PointerMove(position);
+    }
 
     public void SetKey(Key key, bool down)
     {
         if (key <= Key.None || key >= Key.Count) return;
-        keyEdges[(int)key].Set(down);
+        if (keyEdges[(int)key].Set(down) >= 0) Recorder?.Key(key, down);
     }
 
     public void AddScroll(float amount)
     {
-        if (float.IsFinite(amount)) rawScroll += amount;
+        if (!float.IsFinite(amount) || amount == 0f) return;
+        rawScroll += amount;
+        Recorder?.Scroll(amount);
     }
 
     // ---- world side

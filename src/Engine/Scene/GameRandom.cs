@@ -9,19 +9,34 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
-    public void Reseed(int seed) { rng = new System.Random(seed); Seed = seed; }
+    /// <summary>Draws taken since the last seeding: with the seed, where the sequence stands.</summary>
+    public long Draws { get; private set; }
+
+    public void Reseed(int seed) { rng = new System.Random(seed); Seed = seed; Draws = 0; }
 
     /// <summary>Integer from <paramref name="min"/> to <paramref name="maxExclusive"/> − 1.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : Next(min, maxExclusive);
 
     /// <summary>Integer from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
-    public int RangeInclusive(int min, int max) => max <= min ? min : rng.Next(min, max + 1);
+    public int RangeInclusive(int min, int max) => max <= min ? min : Next(min, max + 1);
 
     /// <summary>Float uniform over [min, max].</summary>
-    public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)NextDouble() * (max - min);
 
     /// <summary>Float uniform over [0, 1).</summary>
-    public float value => (float)rng.NextDouble();
+    public float value => (float)NextDouble();
+
+    int Next(int min, int maxExclusive)
+    {
+        Draws++;
+        return rng.Next(min, maxExclusive);
+    }
+
+    double NextDouble()
+    {
+        Draws++;
+        return rng.NextDouble();
+    }
 }
 
 /// <summary>Random draws of the running world, in the manner of a scene API.</summary>

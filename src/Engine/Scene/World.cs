@@ -189,6 +189,7 @@ public sealed class World : IDisposable
     /// <summary>Tells every component that the application was paused or resumed.</summary>
     public void ApplicationPause(bool paused)
     {
+        Input.Recorder?.ApplicationPause(paused);
         int count = pauseListeners.Count;
         for (int i = 0; i < count; i++)
         {

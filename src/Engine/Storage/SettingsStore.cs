@@ -292,6 +292,14 @@ public sealed class SettingsStore
         return null;
     }
 
+    /// <summary>The values as the file would hold them: a snapshot to start another store from.</summary>
+    public byte[] ToJson()
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer)) Write(writer);
+        return buffer.ToArray();
+    }
+
     void Write(Utf8JsonWriter writer)
     {
         // Sorted keys keep the file stable from one save to the next.

@@ -164,6 +164,7 @@ public sealed partial class UImanager
         needkey = 0;
         coinforuplv = 5000;
         RunStats.lastScore = coinmuving;
+        RunStats.gameOvers++;
         if (runner != null) runner.StartCoroutine(runner.playagain(0));
 
         if (Manageritem.box && panelbox != null)

@@ -1,0 +1,181 @@
+using System.Buffers.Binary;
+using RailDash.Desktop;
+using RailDash.Desktop.Replay;
+using RailDash.Engine;
+
+namespace RailDash.Game.Tests;
+
+/// <summary>
+/// Replays in-process: a seeded bot session recorded and played back to the same figures and
+/// checksums, an input moved by one frame caught at its second, damaged files refused with the
+/// reason, and the recorder adding nothing to a frame's heap.
+/// </summary>
+public sealed class ReplayTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("raildash-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void ABotSessionPlaysBackToTheSameFiguresAndEveryChecksum()
+    {
+        // Long enough for a crash and a revive with seed 1.
+        var (path, recorded) = RecordBotRun(seconds: 75);
+        var replay = ReplayFile.Read(path);
+        Assert.Equal((75 * 60L, 75), (replay.Frames, replay.Checksums));
+        Assert.True(recorded.deaths >= 1 && recorded.coins > 0 && recorded.distance > 100, $"{recorded}");
+
+        var (playback, played, code) = PlayBack(replay);
+        Assert.Equal(0, code);
+        Assert.Equal(recorded, played);
+        Assert.Null(playback.Player.FirstDifference);
+        Assert.Equal(75, playback.Player.ChecksumsMatched);
+        Assert.True(playback.Player.Finished);
+    }
+
+    [Fact]
+    public void AnInputMovedByOneFrameIsCaughtAtTheSecondItChanges()
+    {
+        var (path, _) = RecordBotRun(seconds: 40);
+        byte[] bytes = File.ReadAllBytes(path);
+        // The finger's move of a swipe in the run, read in frame k: a frame later, the swipe is a frame late.
+        var move = FindRecords(bytes).First(r => r.kind == ReplayFormat.PointerMove && r.framesBefore > 15 * 60 && r.previousInput == ReplayFormat.PointerDown);
+        var nextFrame = FindRecords(bytes).First(r => r.at > move.at && r.kind is ReplayFormat.Frame or ReplayFormat.SameFrame);
+        byte[] shifted = MoveRecord(bytes, move.at, 9, nextFrame.at + 1 + ReplayFormat.FieldBytes(nextFrame.kind));
+
+        var (playback, _, code) = PlayBack(ReplayFile.Parse(shifted, "shifted.replay"));
+        long readIn = move.framesBefore + 1;
+        Assert.Equal(ReplayPlayback.Failed, code);
+        Assert.Equal((int)Math.Ceiling(readIn / 60.0), playback.Player.FirstDifference);
+        Assert.Equal(readIn / 60 - (readIn % 60 == 0 ? 1 : 0), playback.Player.ChecksumsMatched);
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "text", "is not a Rail Dash replay" },
+        { "empty", "is not a Rail Dash replay" },
+        { "cut in the header", "is cut short" },
+        { "last byte cut", "is cut short" },
+        { "other version", "is a replay of version 7; this game plays version 1" },
+        { "unknown record", "is damaged: an unknown record at byte 0" },
+        { "end counts wrong", "is damaged: it holds" },
+    };
+
+    [Theory, MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsRefusedWithItsReason(string damage, string message)
+    {
+        byte[] good = File.ReadAllBytes(RecordBotRun(seconds: 2).path);
+        int records = RecordsStart(good);
+        byte[] bad = damage switch
+        {
+            "text" => "{\"coin\": 5}"u8.ToArray(),
+            "empty" => [],
+            "cut in the header" => good[..14],
+            "last byte cut" => good[..^1],
+            "other version" => With(good, 8, 7),
+            "unknown record" => With(good, records, (byte)'Z'),
+            "end counts wrong" => With(good, good.Length - ReplayFormat.EndRecordBytes + 1, (byte)(good[^(ReplayFormat.EndRecordBytes - 1)] + 1)),
+            _ => throw new ArgumentException(damage),
+        };
+        var refusal = Assert.Throws<ReplayException>(() => ReplayFile.Parse(bad, "run.replay"));
+        Assert.Contains(message, refusal.Message);
+        Assert.DoesNotContain('\n', refusal.Message);
+    }
+
+    [Fact]
+    public void RecordingAFrameAllocatesNothingOnceTheBufferHasRoom()
+    {
+        using var h = new SceneHarness();
+        var recorder = new ReplayRecorder(h.World.Random.Seed, h.Store.ToJson(), bot: false);
+        recorder.Attach(h.World);
+        h.StartRun();
+        long allocated = 0;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Input of every kind, as the window gives it, then the frame and its checksum.
+            h.Input.SetPointer(new System.Numerics.Vector2(600 + frame % 7, 300), frame % 10 < 5);
+            h.Input.SetKey(Key.Shift, frame % 4 == 0);
+            h.Input.AddScroll(frame % 3 == 0 ? 1f : 0f);
+            recorder.BeginFrame(frame % 2 == 0 ? SceneHarness.Frame : 1.0 / 59.0);
+            long middle = GC.GetAllocatedBytesForCurrentThread();
+            h.World.Tick(SceneHarness.Frame);
+            long ticked = GC.GetAllocatedBytesForCurrentThread();
+            recorder.EndFrame();
+            // The first 300 frames warm up the code paths.
+            if (frame >= 300) allocated += (middle - before) + (GC.GetAllocatedBytesForCurrentThread() - ticked);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(900, recorder.Frames);
+        // Every second of the 900 frames was checked, so the checksum's own work was measured too.
+        Assert.True(recorder.Checksums >= 15, $"{recorder.Checksums} checksums");
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    (string path, (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) figures) RecordBotRun(int seconds, int seed = 1)
+    {
+        string path = Path.Combine(dir, $"bot-{seed}-{seconds}.replay");
+        var options = Options.Parse(new[] { "--headless", "--autoplay", "--seed", $"{seed}", "--seconds", $"{seconds}", "--record", path, "--data-dir", Path.Combine(dir, $"rec-{seed}-{seconds}") });
+        using var session = new GameSession(options);
+        HeadlessHost.Run(options, session);
+        session.SaveRecording();
+        Assert.Equal(0, session.World.ErrorCount);
+        return (path, session.GameFigures());
+    }
+
+    (ReplayPlayback playback, (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) figures, int code) PlayBack(ReplayFile replay)
+    {
+        var options = Options.Parse(new[] { "--headless" });
+        options.DataDir = Directory.CreateTempSubdirectory("raildash-replay-play-").FullName;
+        try
+        {
+            ReplayPlayback.Prepare(options, replay);
+            using var session = new GameSession(options);
+            var playback = new ReplayPlayback(replay, TextWriter.Null);
+            int code = HeadlessHost.Run(options, session, playback);
+            Assert.Equal(0, session.World.ErrorCount);
+            return (playback, session.GameFigures(), code);
+        }
+        finally { Directory.Delete(options.DataDir, recursive: true); }
+    }
+
+    static int RecordsStart(byte[] file)
+    {
+        int versionLength = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(16));
+        int settingsAt = 18 + versionLength;
+        return settingsAt + 4 + BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(settingsAt));
+    }
+
+    /// <summary>Every record with its place, the frames before it and the input record before it.</summary>
+    static IEnumerable<(int at, byte kind, long framesBefore, byte previousInput)> FindRecords(byte[] file)
+    {
+        int end = file.Length - ReplayFormat.EndRecordBytes;
+        long frames = 0;
+        byte previousInput = 0;
+        for (int at = RecordsStart(file); at < end; at += 1 + ReplayFormat.FieldBytes(file[at]))
+        {
+            byte kind = file[at];
+            yield return (at, kind, frames, previousInput);
+            if (kind is ReplayFormat.Frame or ReplayFormat.SameFrame) frames++;
+            else if (kind != ReplayFormat.Checksum) previousInput = kind;
+        }
+    }
+
+    /// <summary>The record of <paramref name="length"/> bytes at <paramref name="from"/> taken out and put back at <paramref name="to"/> (an offset in the original).</summary>
+    static byte[] MoveRecord(byte[] file, int from, int length, int to)
+    {
+        var list = file.ToList();
+        var record = list.GetRange(from, length);
+        list.InsertRange(to, record);
+        list.RemoveRange(from, length);
+        return list.ToArray();
+    }
+
+    static byte[] With(byte[] file, int at, byte value)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] = value;
+        return copy;
+    }
+}
