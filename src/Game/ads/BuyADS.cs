@@ -42,12 +42,17 @@ public sealed class BuyADS : Component
     /// <summary>A public page that is always up: reaching it means the device is online.</summary>
     public string onlineCheckAddress = "https://www.example.com/";
 
-    static readonly WaitForSeconds wait0_2 = new(0.2f);
-    static readonly WaitForSeconds wait0_5 = new(0.5f);
-    static readonly WaitForSeconds wait1_5 = new(1.5f);
-    static readonly WaitForSeconds wait2 = new(2f);
-    static readonly WaitForSeconds wait3 = new(3f);
-    static readonly WaitForSeconds wait5 = new(5f);
+    // An offer's link: the coins are credited a moment after it opens, and it can be opened again after 3 s.
+    static readonly WaitForSeconds waitlinkopened = new(0.2f);
+    static readonly WaitForSeconds waitlinkagain = new(3f);
+    // A notice slides in, stays, then slides out.
+    static readonly WaitForSeconds waitnoticein = new(0.5f);
+    static readonly WaitForSeconds waitnoticeshown = new(1.5f);
+    // The free-key offer: the keys after 2 s, the counters 2 s later, then a rest before the next.
+    static readonly WaitForSeconds waitkeysgiven = new(2f);
+    static readonly WaitForSeconds waitkeyscounted = new(2f);
+    static readonly WaitForSeconds waitkeyofferagain = new(5f);
+    static readonly WaitForSeconds waitinformation = new(2f);
 
     // Where the two groups sit on the page, to put them back when it opens again.
     Vector2 offersHome, noInternetHome;
@@ -151,14 +156,14 @@ public sealed class BuyADS : Component
         continuedjumptolink = false;
         Application.OpenURL(link);
         StartCoroutine(delayjumtolink());
-        yield return wait3;
+        yield return waitlinkagain;
         continuedjumptolink = true;
         alow = true;
     }
 
     public IEnumerator delayjumtolink()
     {
-        yield return wait0_2;
+        yield return waitlinkopened;
         if (!alow) yield break;
         continuedjumptolink = true;
         RefreshCounters();
@@ -183,11 +188,11 @@ public sealed class BuyADS : Component
             amin.Play("open");
         }
         if (Information != null) Information.text = text;
-        yield return wait0_5;
+        yield return waitnoticein;
         if (amin != null) amin.enabled = true;
-        yield return wait1_5;
+        yield return waitnoticeshown;
         amin?.SetBool(AnimatorBools.Open, true);
-        yield return wait1_5;
+        yield return waitnoticeshown;
         if (amin != null)
         {
             amin.SetBool(AnimatorBools.Open, false);
@@ -200,29 +205,29 @@ public sealed class BuyADS : Component
     /// <summary>The free-key offer: three keys after a short wait.</summary>
     public IEnumerator delayshow()
     {
-        yield return wait2;
+        yield return waitkeysgiven;
         managerdata.manager?.savekey(3);
-        yield return wait2;
+        yield return waitkeyscounted;
         RefreshCounters();
-        yield return wait5;
+        yield return waitkeyofferagain;
     }
 
     /// <summary>A short information flash.</summary>
     public IEnumerator delayforcoloe()
     {
         showinfor?.SetActive(true);
-        yield return wait2;
+        yield return waitinformation;
         showinfor?.SetActive(false);
     }
 
     IEnumerator NoInternetNotice()
     {
         aminnotinternet?.Play("open");
-        yield return wait0_5;
+        yield return waitnoticein;
         if (aminnotinternet != null) aminnotinternet.enabled = true;
-        yield return wait1_5;
+        yield return waitnoticeshown;
         aminnotinternet?.SetBool(AnimatorBools.Open, true);
-        yield return wait1_5;
+        yield return waitnoticeshown;
         if (aminnotinternet != null)
         {
             aminnotinternet.SetBool(AnimatorBools.Open, false);

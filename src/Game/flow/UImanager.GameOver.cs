@@ -70,7 +70,7 @@ public sealed partial class UImanager
     /// <summary>The revive panel and its countdown; a revive, or the run's end when it runs out.</summary>
     public IEnumerator delayforAgain()
     {
-        yield return wait025;
+        yield return waitrevivepanel;
 
         Show(panelseleckey, true);
         showbane += 1;
@@ -93,7 +93,7 @@ public sealed partial class UImanager
                 if (Keys >= needkey)
                 {
                     Revive();
-                    yield return wait1;
+                    yield return waitrevivepanelend;
                     break;
                 }
                 selectkey = false;
@@ -107,7 +107,7 @@ public sealed partial class UImanager
                 yield return waitframe;
                 continue;
             }
-            yield return wait1;
+            yield return waitrevivepanelend;
             break;
         }
 
@@ -184,7 +184,7 @@ public sealed partial class UImanager
     public IEnumerator Delayvankey()
     {
         getvan = false;
-        yield return wait3;
+        yield return waitboardafterrevive;
         getvan = true;
     }
 
@@ -194,7 +194,7 @@ public sealed partial class UImanager
         Show(panelseleckey, false);
         Playermuving.player?.playnowthehere();
         Playnowintheseleckey = false;
-        yield return wait05;
+        yield return waitrevivelift;
     }
 
     /// <summary>The revive button on the key panel.</summary>

@@ -55,7 +55,7 @@ public sealed partial class UImanager
         Show(panelmain, false);
         for (int i = 0; i < 100; i++)
         {
-            yield return wait005;
+            yield return waitloadingstep;
             if (Ontheloading != null) Ontheloading.value = i;
             if (i != 99) continue;
 

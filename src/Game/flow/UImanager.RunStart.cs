@@ -33,11 +33,11 @@ public sealed partial class UImanager
         mapitro.instance?.Muvingship();
         var guard = emty.emtyplayer;
         if (guard != null && !guard.isDestroyed) guard.StartCoroutine(guard.intheplay());
-        yield return wait03;
+        yield return waitbeforeswing;
 
         Perencamera.managerscen?.amin?.SetBool(AnimatorBools.Play, true);
         folow.distance = 10f;
-        yield return wait05;
+        yield return waitswingtorun;
 
         Playermuving.isplay = true;
         Playermuving.speedmuving = 5f;
@@ -52,7 +52,7 @@ public sealed partial class UImanager
         emty.isactac = true;
         emty.die = 1;
         if (Headstarts < 1) yield break;
-        yield return wait2;
+        yield return waitheadstartoffer;
         // A run that ended meanwhile is offered nothing: the offer would stand beside the revive panel or the tally.
         if (!Playermuving.isplay) yield break;
 
@@ -100,13 +100,13 @@ public sealed partial class UImanager
 
     public IEnumerator GetFlyItem()
     {
-        yield return wait1;
+        yield return waitheadstartready;
         delayforgetitemfly = true;
     }
 
     public IEnumerator timerforshowbtnitem()
     {
-        yield return wait3;
+        yield return waitheadstartbutton;
         Show(btnitemfly, false);
     }
 
@@ -152,14 +152,14 @@ public sealed partial class UImanager
     public IEnumerator playagain()
     {
         Playermuving.isplay = true;
-        yield return wait05;
+        yield return waitplayagainbeat;
 
         calll = true;
         Playermuving.player?.clicontheplayagainseleckey();
         showitembuyflylong();
         OnOpenFlyAgain();
         int j = 0;
-        yield return wait05;
+        yield return waitplayagainbeat;
 
         while (true)
         {
@@ -171,7 +171,7 @@ public sealed partial class UImanager
                 StartCoroutine(timerforshowbtnitem());
                 yield break;
             }
-            yield return wait05;
+            yield return waitplayagainbeat;
         }
     }
 

@@ -18,11 +18,11 @@ public sealed partial class UImanager
         {
             var ended = OpenTally();
             Show(panellost, true);
-            yield return wait1;
+            yield return waittallybeat;
 
             FillTally(ended);
             Show(panelseleckey, false);
-            yield return wait1;
+            yield return waittallybeat;
         }
         else
         {
@@ -31,7 +31,7 @@ public sealed partial class UImanager
             LoaDingcharacterOnshowNewHideSocore();
             showthenewsocore = false;
             Show(panelseleckey, false);
-            yield return wait1;
+            yield return waittallybeat;
         }
 
         alowcall = true;
@@ -63,7 +63,7 @@ public sealed partial class UImanager
         Show(newcoinmaxmung, false);
         var ended = OpenTally();
         Show(panellost, true);
-        yield return wait1;
+        yield return waittallybeat;
 
         FillTally(ended);
         Show(panellost, true);
@@ -115,7 +115,7 @@ public sealed partial class UImanager
         int stepA = value / TallySteps;
         int stepB = value1 / TallySteps;
         int a = 0, b = 0;
-        yield return wait006;
+        yield return waittallystep;
         for (int n = 1; ; n++)
         {
             a += stepA;
@@ -128,7 +128,7 @@ public sealed partial class UImanager
                 SetText(yourcoinnow, value1);
                 yield break;
             }
-            yield return wait006;
+            yield return waittallystep;
         }
     }
 }

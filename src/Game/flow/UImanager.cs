@@ -177,12 +177,22 @@ public sealed partial class UImanager : Component
 
     // Waits the routines reuse.
     static readonly WaitForSeconds waitframe = new(0.001f);
-    static readonly WaitForSeconds wait006 = new(0.06f);
-    static readonly WaitForSeconds wait005 = new(0.05f);
-    static readonly WaitForSeconds wait025 = new(0.25f);
-    static readonly WaitForSeconds wait03 = new(0.3f);
-    static readonly WaitForSeconds wait05 = new(0.5f);
-    static readonly WaitForSeconds wait1 = new(1f);
-    static readonly WaitForSeconds wait2 = new(2f);
-    static readonly WaitForSeconds wait3 = new(3f);
+    // The tally counts up a step every 0.06 s; the game-over panel's beats are a second apart.
+    static readonly WaitForSeconds waittallystep = new(0.06f);
+    static readonly WaitForSeconds waittallybeat = new(1f);
+    static readonly WaitForSeconds waitloadingstep = new(0.05f);
+    // The revive panel opens a moment after the crash and lingers a second after it ends; a
+    // hoverboard cannot be started for 3 s after a revive.
+    static readonly WaitForSeconds waitrevivepanel = new(0.25f);
+    static readonly WaitForSeconds waitrevivepanelend = new(1f);
+    static readonly WaitForSeconds waitrevivelift = new(0.5f);
+    static readonly WaitForSeconds waitboardafterrevive = new(3f);
+    // The start: the camera swings 0.3 s after play and the runner runs half a second later.
+    static readonly WaitForSeconds waitbeforeswing = new(0.3f);
+    static readonly WaitForSeconds waitswingtorun = new(0.5f);
+    static readonly WaitForSeconds waitplayagainbeat = new(0.5f);
+    // The headstart is offered 2 s into a run and its button goes 3 s after it was shown again.
+    static readonly WaitForSeconds waitheadstartoffer = new(2f);
+    static readonly WaitForSeconds waitheadstartready = new(1f);
+    static readonly WaitForSeconds waitheadstartbutton = new(3f);
 }

@@ -18,6 +18,17 @@ public sealed partial class Playermuving
     /// <summary>The start pose of a run: middle lane, standing, the figure facing down the track; the start spot's cans put away.</summary>
     public void intheplaysceenmain()
     {
+        StandOnMiddleLane();
+        SetBool(AnimatorBools.Play, true);
+        SetBool(AnimatorBools.Again, false);
+        biinhxit?.SetActive(false);
+        biinhxit1?.SetActive(false);
+        biinhxit2?.SetActive(false);
+    }
+
+    /// <summary>Stands the runner on the middle lane where it is along the track, the figure under it facing down the track.</summary>
+    void StandOnMiddleLane()
+    {
         var p = transform.position;
         transform.position = new Vector3(0f, GroundY, p.Z);
         posisonanimation = transform.position + ModelBelowBody;
@@ -26,11 +37,6 @@ public sealed partial class Playermuving
         rotationanimation.Y = 0f;
         if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
         RootMotionOff();
-        SetBool(AnimatorBools.Play, true);
-        SetBool(AnimatorBools.Again, false);
-        biinhxit?.SetActive(false);
-        biinhxit1?.SetActive(false);
-        biinhxit2?.SetActive(false);
     }
 
     /// <summary>The first run from the menu: the figure turns towards the track and starts running.</summary>
@@ -88,18 +94,11 @@ public sealed partial class Playermuving
         if (track != null && !track.isDestroyed) track.StartCoroutine(track.MuvingbackAllemtyWendie());
         Makesupway.backtobehigh = -1f;
 
-        var p = transform.position;
-        transform.position = new Vector3(0f, GroundY, p.Z);
-        posisonanimation = transform.position + ModelBelowBody;
-        if (checkdie != null) checkdie.transform.position = transform.position;
-        if (playermodol != null) playermodol.transform.position = posisonanimation;
-        rotationanimation.Y = 0f;
-        if (playermodol != null) playermodol.transform.eulerAngles = rotationanimation;
-        RootMotionOff();
+        StandOnMiddleLane();
 
         if (transform.position.Z + 30f < Makesupway.checkshowx && track != null && !track.isDestroyed) track.randumtheemty();
         OurtCut();
-        p = transform.position;
+        var p = transform.position;
         transform.position = new Vector3(0f, p.Y + 1f, p.Z);
         Makesupway.backtobehigh = 1f;
         RootMotionOff();

@@ -15,7 +15,8 @@ public class Makeship : Component
     public float datalocation;
     public int randumlocation, locationz;
 
-    static readonly WaitForSeconds Wait001 = new(0.01f);
+    /// <summary>A frame: the groups are built one row a frame.</summary>
+    static readonly WaitForSeconds WaitNextRow = new(0.01f);
 
     /// <summary>The rows that start a group; rows past the last lay none.</summary>
     static readonly int[] GroupRows = { 0, 5, 10, 15, 20, 25, 29 };
@@ -35,7 +36,7 @@ public class Makeship : Component
         {
             locationship.Z = datalocation + 8f * i;
             if (Array.IndexOf(GroupRows, i) >= 0) randumship();
-            yield return Wait001;
+            yield return WaitNextRow;
         }
         datalocation = locationship.Z;
     }

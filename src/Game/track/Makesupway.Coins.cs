@@ -34,8 +34,10 @@ public partial class Makesupway
     public bool ismakecoin = true;
 
     const float FlightHeight = 14.5f;
-    static readonly WaitForSeconds Wait0005 = new(0.005f);
-    static readonly WaitForSeconds Wait10 = new(10f);
+    static readonly WaitForSeconds WaitTrailRow = new(0.005f);
+    static readonly WaitForSeconds WaitTunnelCoinsAgain = new(10f);
+    /// <summary>The lines of a coin pattern start a moment apart.</summary>
+    static readonly WaitForSeconds WaitNextCoinLine = new(0.2f);
     WaitForSeconds? layoutWait;
 
     WaitForSeconds LayoutWait
@@ -185,36 +187,36 @@ public partial class Makesupway
         {
             case 0:
                 StartCoroutine(Createitem(5, ztranform, line, right));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(5, ztranform, line, middle));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(5, ztranform, line, left));
                 break;
             case 1:
                 StartCoroutine(Createitem(5, ztranform, line, right));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(5, ztranform, line, left));
                 break;
             case 2:
                 StartCoroutine(Createitem(5, ztranform, line, middle));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(5, ztranform, line, left));
                 break;
             case 3:
                 StartCoroutine(Createitem(5, ztranform, line, middle));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(5, ztranform, line, right));
                 break;
             case 4:
                 StartCoroutine(Createitem(8, ztranform, up, middle));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(8, ztranform, line, right));
                 break;
             default:
                 StartCoroutine(Createitem(8, ztranform, up, middle));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(8, ztranform, up, left));
-                yield return Wait02;
+                yield return WaitNextCoinLine;
                 StartCoroutine(Createitem(8, ztranform, up, right));
                 break;
         }
@@ -227,11 +229,11 @@ public partial class Makesupway
         ismakecoin = false;
         float map4z = Map4.transform.position.Z;
         StartCoroutine(Createitem(3, map4z + 30f, stylecreatecoin.line, stylecreatecoinposisition.bettwen));
-        yield return Wait02;
+        yield return WaitNextCoinLine;
         StartCoroutine(Createitem(3, map4z + 48f, stylecreatecoin.line, stylecreatecoinposisition.bettwen));
-        yield return Wait02;
+        yield return WaitNextCoinLine;
         StartCoroutine(Createitem(3, map4z + 60f, stylecreatecoin.line, stylecreatecoinposisition.bettwen));
-        yield return Wait10;
+        yield return WaitTunnelCoinsAgain;
         ismakecoin = true;
     }
 
@@ -242,7 +244,7 @@ public partial class Makesupway
         tranformiteflyl = new Vector3(-2.5f, FlightHeight, tranformzst);
         tranformiteflyr = new Vector3(2.5f, FlightHeight, tranformzst);
         var path = new List<GameObject>(57);
-        yield return Wait0005;
+        yield return WaitTrailRow;
 
         for (int row = 0; row < 19; row++)
         {
@@ -252,7 +254,7 @@ public partial class Makesupway
             tranformiteflybt.Z += 2f;
             tranformiteflyl.Z += 2f;
             tranformiteflyr.Z += 2f;
-            yield return Wait0005;
+            yield return WaitTrailRow;
         }
 
         switch (Random.RangeInclusive(0, 3))
@@ -315,7 +317,7 @@ public partial class Makesupway
                     default: PlaceFlightEndItems(makeitemvan, makeitembox, makeitemkey); break;
                 }
             }
-            else yield return Wait001;
+            else yield return WaitOnePerFrame;
         }
 
         var last = path[n - 1];

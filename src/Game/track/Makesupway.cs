@@ -69,11 +69,16 @@ public partial class Makesupway : Component
     /// <summary>How many frames the start-up waits at most for the obstacle build after its 3 s pause.</summary>
     public int maxframesforbuild = 1200;
 
-    static readonly WaitForSeconds Wait001 = new(0.01f);
-    static readonly WaitForSeconds Wait002 = new(0.02f);
-    static readonly WaitForSeconds Wait02 = new(0.2f);
-    static readonly WaitForSeconds Wait05 = new(0.5f);
-    static readonly WaitForSeconds Wait3 = new(3f);
+    /// <summary>A frame: the track is laid and moved one piece a frame.</summary>
+    static readonly WaitForSeconds WaitOnePerFrame = new(0.01f);
+    static readonly WaitForSeconds WaitAfterFirstStretch = new(0.5f);
+    /// <summary>Until the obstacle groups are cloned, one row a frame, before they are placed.</summary>
+    static readonly WaitForSeconds WaitGroupsCloned = new(3f);
+    /// <summary>A chunk trigger that fired works again after this.</summary>
+    static readonly WaitForSeconds WaitTriggerRearm = new(0.5f);
+    // A crash reset: the runner is told for a moment that the obstacles go back, then the run goes on.
+    static readonly WaitForSeconds WaitPushBackSignal = new(0.02f);
+    static readonly WaitForSeconds WaitAfterPushBack = new(0.2f);
 
     // Group and coin layout for each number drawn.
     static readonly int[] groupOfDraw = { 4, 2, 3, 1, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
@@ -124,7 +129,7 @@ public partial class Makesupway : Component
             if (phase >= 2) m = 3;
             for (int j = 1; j < m; j++)
             {
-                yield return Wait001;
+                yield return WaitOnePerFrame;
                 if (TrackRootExists) PlaceStartupPiece(phase);
                 float step = phase <= 1 ? 8f : 40f;
                 location = new Vector3(0f, 0f, addlocation + step * j);
@@ -132,12 +137,12 @@ public partial class Makesupway : Component
             if (phase == 0)
             {
                 StartCoroutine(emty4(location.Z - 1000f));
-                yield return Wait05;
+                yield return WaitAfterFirstStretch;
             }
             addlocation = location.Z;
         }
 
-        yield return Wait3;
+        yield return WaitGroupsCloned;
         // The groups are cloned one row per frame; hiding and placing them before the last one is
         // registered would leave some visible far behind and place incomplete groups.
         for (int frames = 0; !obstaclesbuilt && frames < maxframesforbuild; frames++) yield return null;
@@ -208,7 +213,7 @@ public partial class Makesupway : Component
                     {
                         pieces[i].SetActive(true);
                         pieces[i].transform.position = new Vector3(0f, 0f, location.Z);
-                        yield return Wait001;
+                        yield return WaitOnePerFrame;
                         location = new Vector3(0f, 0f, location.Z + 40f);
                     }
                 }
@@ -266,7 +271,7 @@ public partial class Makesupway : Component
 
     public IEnumerator whatcallbackmap()
     {
-        yield return Wait05;
+        yield return WaitTriggerRearm;
         call = true;
     }
 
@@ -324,11 +329,11 @@ public partial class Makesupway : Component
         alowback = false;
         if (!checkvan) Playermuving.isplay = false;
         Playermuving.backnowmuvingship = true;
-        yield return Wait002;
+        yield return WaitPushBackSignal;
 
         Playermuving.backnowmuvingship = false;
         PushObstaclesBack();
-        yield return Wait02;
+        yield return WaitAfterPushBack;
 
         Enable();
         StartCoroutine(Delaydestroi());
@@ -359,13 +364,13 @@ public partial class Makesupway : Component
 
     public IEnumerator delaycallback()
     {
-        yield return Wait05;
+        yield return WaitTriggerRearm;
         callback = true;
     }
 
     public IEnumerator delay(bool cv)
     {
-        yield return Wait02;
+        yield return WaitAfterPushBack;
         alowback = true;
         Playermuving.isplay = true;
     }

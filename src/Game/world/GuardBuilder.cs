@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailDash.Engine;
+using static FigureKit;
 
 /// <summary>
 /// The guard: a stout railway policeman in a dark blue uniform and peaked cap, with a whistle and
@@ -154,14 +155,4 @@ public static class GuardBuilder
         }
         hands.maintaget = hands.positionmangnetlgirl ?? hands.positionmangnetl;
     }
-
-    static Transform Joint(string name, Transform parent, Vector3 localPosition)
-    {
-        var joint = new GameObject(name, parent);
-        joint.transform.localPosition = localPosition;
-        return joint.transform;
-    }
-
-    static void Part(Transform joint, ShapeKind kind, Color color, Vector3 size, Vector3 offset) =>
-        Shape.Add(joint.gameObject, kind, color, size, offset);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RailDash.Engine;
+using static FigureKit;
 
 /// <summary>
 /// The four characters and the three boards, made of shapes. Every character has the same joints
@@ -353,16 +354,4 @@ public static class OutfitsBuilder
         }
         return board;
     }
-
-    // ---------------------------------------------------------------- helpers
-
-    static Transform Joint(string name, Transform parent, Vector3 localPosition)
-    {
-        var joint = new GameObject(name, parent);
-        joint.transform.localPosition = localPosition;
-        return joint.transform;
-    }
-
-    static void Part(Transform joint, ShapeKind kind, Color color, Vector3 size, Vector3 offset) =>
-        Shape.Add(joint.gameObject, kind, color, size, offset);
 }
