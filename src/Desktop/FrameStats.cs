@@ -4,7 +4,9 @@ namespace RailDash.Desktop;
 
 /// <summary>
 /// Frame costs and allocations of a session, measured without allocating: frame times go into a
-/// fixed histogram of 10 µs bins, so percentiles need no list of samples.
+/// fixed histogram of 10 µs bins, so percentiles need no list of samples. Allocations and garbage
+/// collections count from the steady state on (after the first simulated 10 s), so the scene build
+/// at launch shows in neither.
 /// </summary>
 public sealed class FrameStats
 {
@@ -18,14 +20,8 @@ public sealed class FrameStats
     int steadyFrames;
     bool steady;
     long peakWorkingSet;
-    readonly int gen0, gen1, gen2;
-
-    public FrameStats()
-    {
-        gen0 = GC.CollectionCount(0);
-        gen1 = GC.CollectionCount(1);
-        gen2 = GC.CollectionCount(2);
-    }
+    int gen0, gen1, gen2;
+    static readonly ResidentMemory resident = new();
 
     public int Frames { get; private set; }
     public double WallSeconds => wall.Elapsed.TotalSeconds;
@@ -49,7 +45,13 @@ public sealed class FrameStats
         histogram[bin < Bins ? bin : Bins - 1]++;
         // Only what the frames themselves allocate counts: not the program around them (a screenshot,
         // the report) and not this class's own working-set samples.
-        if (!steady && simSeconds >= SteadyAfterSeconds) steady = true;
+        if (!steady && simSeconds >= SteadyAfterSeconds)
+        {
+            steady = true;
+            gen0 = GC.CollectionCount(0);
+            gen1 = GC.CollectionCount(1);
+            gen2 = GC.CollectionCount(2);
+        }
         else if (steady)
         {
             steadyBytes += GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
@@ -60,7 +62,7 @@ public sealed class FrameStats
 
     void SampleWorkingSet()
     {
-        long ws = Environment.WorkingSet;
+        long ws = resident.Bytes();
         if (ws > peakWorkingSet) peakWorkingSet = ws;
     }
 
@@ -83,8 +85,10 @@ public sealed class FrameStats
     /// <summary>Bytes allocated per frame on this thread since the steady state began, 0 before it.</summary>
     public double AllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
 
-    public (int gen0, int gen1, int gen2) Collections =>
-        (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+    /// <summary>Collections of each generation since the steady state began, none before it.</summary>
+    public (int gen0, int gen1, int gen2) Collections => steady
+        ? (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2)
+        : (0, 0, 0);
 
     public double PeakWorkingSetMB
     {
