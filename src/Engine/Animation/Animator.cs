@@ -62,8 +62,6 @@ public sealed class Animator : Component
     bool unlookedParameters;
     readonly Vector3[] ikPositions = new Vector3[GoalCount];
     readonly float[] ikPositionWeights = new float[GoalCount];
-    readonly Quaternion[] ikRotations = new Quaternion[GoalCount];
-    readonly float[] ikRotationWeights = new float[GoalCount];
 
     AnimatorState? current;
     AnimatorState? defaultStateValue;
@@ -72,11 +70,6 @@ public sealed class Animator : Component
     int stateGeneration;  // bumped on every entry, so an event that plays another state is noticed
     float speedValue = 1f;
     internal int systemSlot = -1;
-
-    public Animator()
-    {
-        for (int i = 0; i < GoalCount; i++) ikRotations[i] = Quaternion.Identity;
-    }
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
@@ -275,13 +268,8 @@ public sealed class Animator : Component
     /// <summary>0 leaves the limb to the clip, 1 puts it on the goal. Weights start each IK pass at 0.</summary>
     public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => ikPositionWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
 
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => ikRotations[(int)goal] = rotation;
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => ikRotationWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
-
     public Vector3 GetIKPosition(AvatarIKGoal goal) => ikPositions[(int)goal];
     public float GetIKPositionWeight(AvatarIKGoal goal) => ikPositionWeights[(int)goal];
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => ikRotations[(int)goal];
-    public float GetIKRotationWeight(AvatarIKGoal goal) => ikRotationWeights[(int)goal];
 
     // ---------------------------------------------------------------- registration
 
@@ -340,7 +328,6 @@ public sealed class Animator : Component
     internal void RunIKPass()
     {
         Array.Clear(ikPositionWeights);
-        Array.Clear(ikRotationWeights);
         ref readonly var components = ref gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {
