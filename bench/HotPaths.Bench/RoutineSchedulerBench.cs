@@ -1,7 +1,8 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
+using RailDash.Engine;
 
-namespace RailDash.Engine.Bench;
+namespace RailDash.HotPaths.Bench;
 
 /// <summary>Routines that never end: each waits as its kind says, step after step.</summary>
 public sealed class Waiter : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using RailDash.Engine;
 
-namespace RailDash.Engine.Bench;
+namespace RailDash.HotPaths.Bench;
 
 /// <summary>Runs the runner forward and back to the start of the track, as a chunk move would.</summary>
 public sealed class Runner : Component

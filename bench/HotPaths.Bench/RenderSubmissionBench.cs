@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using RailDash.Desktop.Window;
+using RailDash.Engine;
 
-namespace RailDash.Engine.Bench;
+namespace RailDash.HotPaths.Bench;
 
 /// <summary>
 /// The renderer's frame without the GPU: over the real scene "mainlv" in the middle of a run, every
