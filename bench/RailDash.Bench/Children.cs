@@ -65,10 +65,19 @@ public static class Children
     /// <summary>The child side.</summary>
     public static int Run(string mode, string[] args) => mode switch
     {
-        "game-window" => GameWindowRun.Run(args.Length == 1 && int.TryParse(args[0], out int extra) && extra >= 0 ? extra : 0),
+        "game-window" => GameWindowRun.Run(args.Length >= 1 && int.TryParse(args[0], out int extra) && extra >= 0 ? extra : 0,
+            args.Length >= 2 ? GraphicsArgument(args[1]) : null),
         "replay-window" => ReplayWindowRun.Run(),
         "bare-window" when args.Length == 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 => BareWindowRun.Run(shapes),
         _ => 2,
+    };
+
+    /// <summary>The graphics a game child is told to draw with: "high" or "low"; anything else, the machine's default.</summary>
+    public static RailDash.Engine.GraphicsQuality? GraphicsArgument(string word) => word switch
+    {
+        "high" => RailDash.Engine.GraphicsQuality.High,
+        "low" => RailDash.Engine.GraphicsQuality.Low,
+        _ => null,
     };
 
     /// <summary>Milliseconds from this process's start to now, the runtime's own start included.</summary>

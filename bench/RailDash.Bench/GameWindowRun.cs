@@ -14,7 +14,8 @@ namespace RailDash.Bench;
 public static class GameWindowRun
 {
     /// <param name="extraFrames">Frames played on after the measured ones, for the working set of a longer run.</param>
-    public static int Run(int extraFrames = 0)
+    /// <param name="graphics">The graphics to draw with; null for what the game picks for this machine.</param>
+    public static int Run(int extraFrames = 0, GraphicsQuality? graphics = null)
     {
         using var dir = new ScratchDir(consentGiven: true);
         // The start, step by step, as raildash makes it: the session, then the window, then its drawing.
@@ -24,7 +25,9 @@ public static class GameWindowRun
         using var window = GameWindow.TryOpen(unpaced: true);
         if (window == null) return 1;
         Children.Print("windowMs", Children.SinceProcessStart());
-        using var drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
+        var quality = graphics ?? FrameDrawer.DefaultGraphics();
+        using var drawer = new FrameDrawer(quality);
+        Console.Out.WriteLine("graphics=" + (quality == GraphicsQuality.High ? "High" : "Low") + (drawer.Effects ? ", effects" : "") + (drawer.Antialiased ? ", 4x multisampled" : ""));
         Children.Print("drawingReadyMs", Children.SinceProcessStart());
         var input = new RaylibInput { mouse = false };
         var world = session.World;

@@ -139,6 +139,7 @@ public static class WholeGame
         table.Row("  median frame, tenth slowest, frames over 1/60 s (of 900), best run",
             $"{game.Number("medianFrameMs"):0.0} / {game.Number("p90FrameMs"):0.0} ms, {game.Number("framesOver16_7"):0}", "", null);
         table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
+        table.Row("  graphics (this machine's default)", game.Text("graphics"), "", null);
         if (replay != null)
         {
             double ratio = gameFps / replay.Number("fps");
@@ -151,6 +152,7 @@ public static class WholeGame
             table.Row("bare Raylib loop, as many small cubes: frames per second (two runs)", string.Join(", ", cubeRuns), "", null);
             table.Row("  game / the cube loop, best runs", $"{gameFps / cubes.Number("fps") * 100:0} %", "", null);
         }
+        OtherGraphics(table, game);
         double first = game.Number("firstFrameMs");
         table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
         table.Row("  runtime up, session built, window open, meshes and fonts loaded",
@@ -163,6 +165,26 @@ public static class WholeGame
         if (cubes != null) table.Row("  the cube loop's, same window", $"{cubes.Number("peakWorkingSetMB"):0.0} MB", "", null);
         table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
         table.Row("renderer", game.Text("renderer"), "", null);
+    }
+
+    /// <summary>The same game drawn with the graphics this machine does not pick by itself, against the default's frame rate.</summary>
+    static void OtherGraphics(ResultTable table, ChildResult game)
+    {
+        bool defaultIsHigh = game.Text("graphics").StartsWith("High", StringComparison.Ordinal);
+        string other = defaultIsHigh ? "low" : "high";
+        ChildResult? best = null;
+        var runs = new List<string>();
+        for (int round = 0; round < 2; round++) Keep(Children.Start("game-window", "0", other), ref best, runs);
+        if (best == null)
+        {
+            table.Row($"game with {other} graphics", "not measured: the run failed", "", null);
+            return;
+        }
+        table.Row($"game with {best.Text("graphics")}: frames per second (two runs)", string.Join(", ", runs), "", null);
+        table.Row("  median frame, tenth slowest, frames over 1/60 s (of 900), best run",
+            $"{best.Number("medianFrameMs"):0.0} / {best.Number("p90FrameMs"):0.0} ms, {best.Number("framesOver16_7"):0}", "", null);
+        table.Row($"  {other} / the default graphics, best runs", $"{best.Number("fps") / game.Number("fps") * 100:0} %", "", null);
+        table.Row($"  peak working set ({other} graphics)", $"{best.Number("peakWorkingSetMB"):0.0} MB", "", null);
     }
 
     const int LongRunSeconds = 100;

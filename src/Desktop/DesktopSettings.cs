@@ -11,14 +11,24 @@ namespace RailDash.Desktop;
 /// holds only the game's keys. Every setting is read through a check of its range: a missing value
 /// takes its default quietly, a bad one takes its default with a warning that names the file and
 /// the key, and the file is left as it is until the player changes the setting again.
-/// Today it holds the window and the promotion server. Earlier builds kept the window's keys in
-/// prefs.json; the first launch that finds them there moves them over, values as they were.
+/// It holds the window, the promotion server, the graphics and the volumes of the music and the
+/// effects, the last three shown and changed by the game's settings panel through
+/// <see cref="IHostSettings"/>. Earlier builds kept the window's keys in prefs.json; the first
+/// launch that finds them there moves them over, values as they were.
 /// </summary>
-public sealed class DesktopSettings
+public sealed class DesktopSettings : IHostSettings
 {
     public const string FileName = "desktop.json";
 
+    public const string GraphicsKey = "graphics";
+    public const string HighGraphics = "high", LowGraphics = "low";
+    /// <summary>Volumes are kept as whole percents.</summary>
+    public const string MusicVolumeKey = "volume.music", EffectsVolumeKey = "volume.effects";
+    public const int FullVolume = 100;
+
     readonly SettingsStore file;
+    GraphicsQuality? chosenGraphics;
+    float musicVolume = 1f, effectsVolume = 1f;
 
     DesktopSettings(SettingsStore file) => this.file = file;
 
@@ -46,7 +56,74 @@ public sealed class DesktopSettings
             settings.Warn(problem, FormattableString.Invariant($"the window opens at {fallback.Width} × {fallback.Height}, not full screen"));
         settings.PromotionServer = PromotionServerSetting.Resolve(promotionServerFromEnvironment, file, out problem);
         if (problem != null) settings.Warn(problem, "the promotions come from " + PromotionBuilder.DefaultServer);
+        settings.LoadGraphics();
+        settings.musicVolume = settings.LoadVolume(MusicVolumeKey);
+        settings.effectsVolume = settings.LoadVolume(EffectsVolumeKey);
         return settings;
+    }
+
+    /// <summary>
+    /// The graphics when the player has not chosen: High on a graphics card, Low under a software
+    /// OpenGL. Known once the window's OpenGL can be asked; Low until then.
+    /// </summary>
+    public GraphicsQuality DefaultGraphics { get; set; } = GraphicsQuality.Low;
+
+    /// <summary>The player's choice, or <see cref="DefaultGraphics"/> while there is none.</summary>
+    public GraphicsQuality Graphics
+    {
+        get => chosenGraphics ?? DefaultGraphics;
+        set
+        {
+            chosenGraphics = value;
+            file.SetString(GraphicsKey, value == GraphicsQuality.High ? HighGraphics : LowGraphics);
+        }
+    }
+
+    /// <summary>The window's full screen: the window follows it after each frame, and F11 changes it too.</summary>
+    public bool Fullscreen
+    {
+        get => Window.Fullscreen;
+        set { if (value != Window.Fullscreen) Remember(Window with { Fullscreen = value }); }
+    }
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = SaveVolume(MusicVolumeKey, value, musicVolume);
+    }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = SaveVolume(EffectsVolumeKey, value, effectsVolume);
+    }
+
+    void LoadGraphics()
+    {
+        if (!file.HasKey(GraphicsKey)) return;
+        string? word = file.IsString(GraphicsKey) ? file.GetString(GraphicsKey) : null;
+        if (word == HighGraphics) chosenGraphics = GraphicsQuality.High;
+        else if (word == LowGraphics) chosenGraphics = GraphicsQuality.Low;
+        else Warn($"{GraphicsKey} is neither \"{HighGraphics}\" nor \"{LowGraphics}\"", "the graphics are chosen for this machine's OpenGL");
+    }
+
+    float LoadVolume(string key)
+    {
+        string? problem = CheckNumber(file, key, 0, FullVolume, required: false);
+        if (problem != null)
+        {
+            Warn(problem, "it plays at full volume");
+            return 1f;
+        }
+        return file.HasKey(key) ? file.GetInt(key) / (float)FullVolume : 1f;
+    }
+
+    /// <summary>Keeps a volume for the session as given (within 0 to 1) and for the file as a whole percent.</summary>
+    float SaveVolume(string key, float value, float current)
+    {
+        float volume = Audio.ClampVolume(value, current);
+        file.SetInt(key, (int)MathF.Round(volume * FullVolume));
+        return volume;
     }
 
     /// <summary>Takes the window as the player left it; it reaches the disk with <see cref="Save"/>.</summary>

@@ -31,6 +31,9 @@ public sealed class GameSession : IDisposable
             Log.Info($"The promotions come from {Desktop.PromotionServer}{(options.Online ? "" : " (offline in this run: nothing is fetched)")}.");
         // The settings as the scene will find them: a replay starts from the same.
         byte[]? snapshot = options.RecordPath != null || options.KeepsReplays ? Store.ToJson() : null;
+        // The settings panel reaches the desktop's own settings at a window; headless runs, screenshots
+        // and replays hold them in memory.
+        if (!options.Headless && options.ScreenshotPath == null && options.ReplayPath == null) HostSettings.Current = Desktop;
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
         if (snapshot != null) Recorder = new ReplayRecorder(World.Random.Seed, snapshot, options.Autoplay);
@@ -62,7 +65,7 @@ public sealed class GameSession : IDisposable
     public Options Options { get; }
     /// <summary>The game's stored settings (prefs.json).</summary>
     public SettingsStore Store { get; }
-    /// <summary>The desktop's own settings beside them (desktop.json): the window.</summary>
+    /// <summary>The desktop's own settings beside them (desktop.json): the window, the graphics, the volumes.</summary>
     public DesktopSettings Desktop { get; }
     public World World { get; }
     public FrameStats Stats { get; } = new();

@@ -28,8 +28,12 @@ public static class WindowHost
             return 1;
         }
 
+        // What the player did not choose is chosen for this machine's OpenGL, now that it can be asked.
+        session.Desktop.DefaultGraphics = FrameDrawer.DefaultGraphics();
+        // A screenshot draws the chosen graphics but leaves the window and the file alone.
+        if (shooting) HostSettings.Current = new InMemoryHostSettings { Graphics = session.Desktop.Graphics };
         FrameDrawer drawer;
-        try { drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault()); }
+        try { drawer = new FrameDrawer(HostSettings.Current.Graphics); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"raildash: cannot draw in this window: {e.Message}");
@@ -77,6 +81,9 @@ public static class WindowHost
             if (window.SettingsChanged && shotPath == null) session.Desktop.Remember(window.Settings);
             if (shotPath != null) frameTime = ScreenshotFrameTime;
             session.Tick(frameTime);
+            // The settings panel's choices take effect between frames.
+            window.SetFullscreen(HostSettings.Current.Fullscreen);
+            drawer.Graphics = HostSettings.Current.Graphics;
             audio?.Update();
 
             Raylib.BeginDrawing();

@@ -208,6 +208,49 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(1, other.VoiceCount);
         Assert.Equal(0, backend.VoiceCount);
     }
+
+    float VoiceVolume(int voice)
+    {
+        Assert.True(backend.TryGetVoice(voice, out var state));
+        return state.volume;
+    }
+
+    [Fact]
+    public void A_group_volume_scales_its_sources_at_once_and_from_their_first_play_leaving_the_other_group_alone()
+    {
+        var music = MakeSource(loop: true);
+        music.group = AudioGroup.Music;
+        music.volume = 0.5f;
+        var effect = MakeSource();
+        effect.volume = 0.8f;
+        music.Play();
+        effect.Play(); // voices 1 and 2
+
+        Audio.SetVolume(AudioGroup.Music, 0.4f);
+        Assert.Equal(0.2f, VoiceVolume(1), 5);
+        Assert.Equal(0.8f, VoiceVolume(2), 5);
+
+        Audio.SetVolume(AudioGroup.Effects, 0.25f);
+        music.volume = 1f; // the source's own volume still counts
+        Assert.Equal(0.4f, VoiceVolume(1), 5);
+        Assert.Equal(0.2f, VoiceVolume(2), 5);
+
+        var later = MakeSource();
+        later.Play();
+        Assert.Equal(0.25f, VoiceVolume(3), 5);
+
+        // Out of range is held at the ends; what is not a number changes nothing.
+        Audio.SetVolume(AudioGroup.Music, 3f);
+        Assert.Equal(1f, Audio.GetVolume(AudioGroup.Music));
+        Audio.SetVolume(AudioGroup.Music, float.NaN);
+        Assert.Equal(1f, Audio.GetVolume(AudioGroup.Music));
+        Audio.SetVolume(AudioGroup.Effects, -1f);
+        Assert.Equal(0f, VoiceVolume(2));
+
+        // A source moved to the other group follows that one's volume.
+        music.group = AudioGroup.Effects;
+        Assert.Equal(0f, VoiceVolume(1));
+    }
 }
 
 public sealed class ClipSynthTests

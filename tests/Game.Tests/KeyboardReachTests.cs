@@ -160,7 +160,9 @@ public class KeyboardReachTests
             for (int i = 0; i < canvases.Count; i++) canvases[i].gameObject.GetComponentsInChildren(buttons);
             foreach (var b in buttons)
             {
-                if (b.onClick == null || !b.interactable || all.Contains(b) || !ClickReaches(h, b)) continue;
+                // A slider's row is a control too: the sideways keys move its slider.
+                bool acts = b.onClick != null || b.GetComponent<SliderKeys>() != null;
+                if (!acts || !b.interactable || all.Contains(b) || !ClickReaches(h, b)) continue;
                 all.Add(b);
                 var button = b;
                 b.onClick = () => pressed.Add(button);

@@ -34,7 +34,8 @@ public sealed class WindowFixture : IDisposable
             Unavailable = $"the window did not open on display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
             return;
         }
-        Drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
+        // The plain picture with edges smoothed where it is cheap; the image effects have their own tests.
+        Drawer = new FrameDrawer(antialias: !GlRenderer.IsSoftware());
     }
 
     public int Width => Raylib.GetScreenWidth();

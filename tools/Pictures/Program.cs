@@ -39,7 +39,7 @@ public static class Program
             Console.Error.WriteLine("raildash-pictures: the window did not open");
             return 1;
         }
-        using var drawer = new FrameDrawer(FrameDrawer.AntialiasByDefault());
+        using var drawer = new FrameDrawer(FrameDrawer.DefaultGraphics());
         foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe) })
         {
             string path = Path.Combine(args[0], name + ".png");

@@ -4,45 +4,108 @@ namespace RailDash.Desktop.Window;
 
 /// <summary>
 /// Everything one frame shows, in order: the world unless the UI covers it all, its UI, the house
-/// ads over both; drawn through
-/// the multisampled target when the window has one, and left in the window's back buffer, where a
-/// screenshot can read it before the frame ends.
+/// ads over both, left in the window's back buffer, where a screenshot can read it before the
+/// frame ends. High graphics draw through the multisampled target (when the OpenGL can make one)
+/// and lay the image effects over the world before the UI; Low graphics draw straight.
 /// </summary>
 public sealed class FrameDrawer : IDisposable
 {
     public Renderer Renderer { get; }
     public UiRenderer Ui { get; }
-    readonly MultisampleTarget? multisample;
+    MultisampleTarget? multisample;
+    ImageEffects? effects;
     readonly ScreenCover cover = new();
 
     /// <summary>Whether edges are smoothed by multisampling.</summary>
     public bool Antialiased => multisample != null;
 
+    /// <summary>Whether the world goes through the image effects.</summary>
+    public bool Effects => effects != null;
+
     /// <param name="antialias">Draw through a multisampled target (if the OpenGL can make one).</param>
+    /// <param name="effects">Lay the image effects over the world (if the OpenGL can run them).</param>
     /// <exception cref="InvalidOperationException">The window's OpenGL cannot run the game's shader.</exception>
-    public FrameDrawer(bool antialias)
+    public FrameDrawer(bool antialias, bool effects = false)
     {
         Renderer = new Renderer();
         Ui = new UiRenderer();
-        if (antialias) multisample = MultisampleTarget.TryCreate();
+        Use(antialias, effects);
     }
 
-    /// <summary>Multisampling unless the window is drawn by a software rasteriser, for which it costs half the frame rate.</summary>
-    public static bool AntialiasByDefault() => !GlRenderer.IsSoftware();
+    public FrameDrawer(GraphicsQuality graphics) : this(graphics == GraphicsQuality.High, graphics == GraphicsQuality.High) { }
+
+    /// <summary>High unless the window is drawn by a software rasteriser, for which multisampling alone costs half the frame rate.</summary>
+    public static GraphicsQuality DefaultGraphics() => GlRenderer.IsSoftware() ? GraphicsQuality.Low : GraphicsQuality.High;
+
+    /// <summary>The graphics drawn with; set to change them from the next frame on.</summary>
+    public GraphicsQuality Graphics
+    {
+        get => graphics;
+        set
+        {
+            if (value != graphics) Use(value == GraphicsQuality.High, value == GraphicsQuality.High);
+        }
+    }
+
+    GraphicsQuality graphics;
+
+    void Use(bool antialias, bool withEffects)
+    {
+        multisample?.Dispose();
+        multisample = antialias ? MultisampleTarget.TryCreate() : null;
+        effects?.Dispose();
+        effects = null;
+        if (withEffects)
+        {
+            try { effects = new ImageEffects(); }
+            catch (InvalidOperationException e) { Log.Warning($"raildash: drawing without image effects: {e.Message}"); }
+        }
+        graphics = antialias || withEffects ? GraphicsQuality.High : GraphicsQuality.Low;
+    }
 
     /// <summary>Draws the frame between the window's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
-        multisample?.Begin();
-        if (cover.HidesWorld(world)) Renderer.DrawNothing();
-        else Renderer.Draw(world, width, height);
+        if (cover.HidesWorld(world))
+        {
+            multisample?.Begin();
+            Renderer.DrawNothing();
+        }
+        else if (effects != null && effects.Fit(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight())) DrawWithEffects(world, width, height);
+        else
+        {
+            multisample?.Begin();
+            Renderer.Draw(world, width, height);
+        }
         Ui.Draw(world);
         HouseAdView.Draw(world, Ui);
         multisample?.Resolve();
     }
 
+    /// <summary>The world into the effects' picture (through the samples when there are some), then laid onto the frame.</summary>
+    void DrawWithEffects(World world, int width, int height)
+    {
+        var fx = effects!;
+        if (multisample != null)
+        {
+            multisample.Begin();
+            Renderer.Draw(world, width, height);
+            multisample.ResolveInto(fx.SceneFramebuffer);
+        }
+        else
+        {
+            fx.BeginScene();
+            Renderer.Draw(world, fx.Width, fx.Height);
+            ImageEffects.EndScene();
+        }
+        fx.MakeGlow();
+        multisample?.Begin();
+        fx.Compose(width, height);
+    }
+
     public void Dispose()
     {
+        effects?.Dispose();
         multisample?.Dispose();
         Ui.Dispose();
         Renderer.Dispose();

@@ -150,6 +150,12 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Into or out of full screen, as the settings panel asks.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != fullscreen) ToggleFullscreen();
+    }
+
     void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();

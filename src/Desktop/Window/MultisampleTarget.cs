@@ -66,13 +66,19 @@ public sealed unsafe class MultisampleTarget : IDisposable
     }
 
     /// <summary>Averages the samples onto the window's buffer and draws there again.</summary>
-    public void Resolve()
+    public void Resolve() => ResolveInto(0);
+
+    /// <summary>
+    /// Averages the samples into another frame buffer of the same size (the image effects' picture
+    /// of the world, or 0 for the window's), then draws on the window's buffer.
+    /// </summary>
+    public void ResolveInto(uint target)
     {
         if (!bound) return;
         bound = false;
         Rlgl.DrawRenderBatchActive();
         bindFramebuffer(GL_READ_FRAMEBUFFER, framebuffer);
-        bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
+        bindFramebuffer(GL_DRAW_FRAMEBUFFER, target);
         blitFramebuffer(0, 0, width, height, 0, 0, width, height, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         bindFramebuffer(GL_FRAMEBUFFER, 0);
     }

@@ -13,6 +13,7 @@ public sealed class AudioSource : Component
     float volumeValue = 1f;
     float pitchValue = 1f;
     bool loopValue;
+    AudioGroup groupValue;
     State state;
     float startTime;
     int voice;
@@ -40,9 +41,23 @@ public sealed class AudioSource : Component
         {
             if (float.IsNaN(value)) return;
             volumeValue = Math.Clamp(value, 0f, 1f);
-            if (HasVoice) voiceBackend!.SetVolume(voice, volumeValue);
+            if (HasVoice) SendVolume();
         }
     }
+
+    /// <summary>Whose volume the source also follows: the music's or the effects'.</summary>
+    public AudioGroup group
+    {
+        get => groupValue;
+        set
+        {
+            groupValue = value;
+            if (HasVoice) SendVolume();
+        }
+    }
+
+    /// <summary>What the back end plays the voice at: the source's own volume times its group's.</summary>
+    internal void SendVolume() => voiceBackend!.SetVolume(voice, volumeValue * Audio.GetVolume(groupValue));
 
     /// <summary>Playback speed and pitch, from 0 to 3; 1 is the clip as made.</summary>
     public float pitch
@@ -97,7 +112,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    bool HasVoice => voice != 0 && ReferenceEquals(voiceBackend, Audio.Backend);
+    internal bool HasVoice => voice != 0 && ReferenceEquals(voiceBackend, Audio.Backend);
 
     public void Play()
     {
@@ -148,7 +163,8 @@ public sealed class AudioSource : Component
         ReleaseVoice();
         voiceBackend = Audio.Backend;
         voice = voiceBackend.CreateVoice();
-        voiceBackend.SetVolume(voice, volumeValue);
+        Audio.Voiced(this);
+        SendVolume();
         voiceBackend.SetPitch(voice, pitchValue);
         voiceBackend.SetLoop(voice, loopValue);
     }
@@ -159,6 +175,7 @@ public sealed class AudioSource : Component
         {
             try { voiceBackend.DestroyVoice(voice); }
             catch (ArgumentException) { } // the old back end already forgot it
+            Audio.Unvoiced(this);
         }
         voice = 0;
         voiceBackend = null;

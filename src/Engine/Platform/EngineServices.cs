@@ -11,6 +11,7 @@ public static class EngineServices
     {
         SettingsStore.Reset();
         Audio.Reset();
+        HostSettings.Reset();
         WebRequest.Reset();
         Application.Reset();
         AdService.Reset();

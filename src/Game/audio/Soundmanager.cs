@@ -42,6 +42,15 @@ public sealed class Soundmanager : Component
         newhighscore = Child("newhighscore", out best);
         // The music waits until the game asks for it.
         music?.Pause();
+        ApplyHostVolumes();
+    }
+
+    /// <summary>The player's music and effects volumes, as the host keeps them, on every source.</summary>
+    public static void ApplyHostVolumes()
+    {
+        var host = HostSettings.Current;
+        Audio.SetVolume(AudioGroup.Music, host.MusicVolume);
+        Audio.SetVolume(AudioGroup.Effects, host.EffectsVolume);
     }
 
     GameObject? Child(string childName, out AudioSource? source)

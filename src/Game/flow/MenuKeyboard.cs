@@ -5,7 +5,8 @@ using RailDash.Engine;
 /// Menus by keyboard and gamepad. The controls are the buttons a click could reach now — so only
 /// those of the topmost panel — that do something; a tap-anywhere backdrop is never one of them.
 /// Tab and Shift+Tab walk them in reading order, round and round; the arrows (or the d-pad) move a
-/// visible focus frame to the nearest one that way; Enter, Space or the pad's A press the focused
+/// visible focus frame to the nearest one that way, except that a slider's row keeps the sideways
+/// ones to move its slider (<see cref="SliderKeys"/>); Enter, Space or the pad's A press the focused
 /// one, and the focus stays on it while it can still be reached; Esc or the pad's B press the
 /// panel's close or back button. A click of the mouse takes the frame away. Off while a run is in
 /// play and not paused, where the arrows steer. Until the player moves the focus, Enter is left to
@@ -48,7 +49,10 @@ public sealed class MenuKeyboard : Component
             else
             {
                 var step = Direction();
-                if (step != Vector2.Zero) MoveFocus(step);
+                // A focused slider's row takes the sideways arrows itself.
+                var keys = step.X != 0f ? focused?.GetComponent<SliderKeys>() : null;
+                if (keys != null) keys.Nudge(step.X > 0f ? 1 : -1);
+                else if (step != Vector2.Zero) MoveFocus(step);
             }
             if (focused != null && Confirm())
             {
@@ -87,7 +91,7 @@ public sealed class MenuKeyboard : Component
             var b = candidates[i];
             // A canvas inside another (the shop's header) is met twice.
             bool seen = candidates.IndexOf(b) < i;
-            if (seen || !Reachable(b) || (controlsOnly && (b.onClick == null || CoversScreen(b)))) candidates.RemoveAt(i);
+            if (seen || !Reachable(b) || (controlsOnly && !IsControl(b))) candidates.RemoveAt(i);
         }
     }
 
@@ -211,6 +215,9 @@ public sealed class MenuKeyboard : Component
     static Rect RectOf(Button b) => b.GetComponent<RectTransform>()!.screenRect;
 
     static Vector2 Centre(Button b) => RectOf(b).center;
+
+    /// <summary>A button that does something when pressed, or a slider's row, and not a backdrop.</summary>
+    static bool IsControl(Button b) => (b.onClick != null || b.GetComponent<SliderKeys>() != null) && !CoversScreen(b);
 
     /// <summary>A backdrop that takes a tap anywhere (close the box, close the pop-up): the way back, not a place for the focus.</summary>
     static bool CoversScreen(Button b)

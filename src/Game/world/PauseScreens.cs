@@ -4,7 +4,8 @@ using RailDash.Engine;
 /// <summary>
 /// The pause of a run and the settings: the pause button on the run's display, the pause panel
 /// with resume, settings and home, the 3-2-1 countdown of a resume, and the settings pop-up with the
-/// sound switch and the consent withdrawal, shared by the main menu and the pause panel. The
+/// sound switch, the machine's own settings (full screen, graphics, the two volumes) and the consent
+/// withdrawal, shared by the main menu and the pause panel. The
 /// pause's own object stays up so its slot is set at the first frame; its panels start hidden.
 /// </summary>
 public static class PauseScreens
@@ -19,9 +20,10 @@ public static class PauseScreens
 
     static readonly Color Shade = Color.Rgb(8, 10, 26, 170);
     static readonly Color Withdraw = Color.Rgb(200, 76, 64);
+    static readonly Color RowShade = Color.Rgb(34, 30, 52, 24);
 
     public sealed record Actions(Action pause, Action resume, Action settings, Action home,
-        Action switchSound, Action withdrawConsent, Action closeSettings);
+        Action switchSound, Action withdrawConsent, Action closeSettings, Func<Action, Action> click);
 
     public sealed record Pause(inthepanelpause pause, GameObject button, GameObject settings, GameObject soundOff, Text soundLabel);
 
@@ -119,11 +121,11 @@ public static class PauseScreens
         shade.AddComponent<Image>().color = Shade;
         shade.AddComponent<Button>().onClick = act.closeSettings;
 
-        var card = PanelKit.Panel("card", popup.transform, PanelKit.Centre, Vector2.Zero, new Vector2(520f, 420f), PanelKit.Paper).transform;
-        PanelKit.Label("title", card, PanelKit.Top, new Vector2(0f, -22f), new Vector2(460f, 56f), "SETTINGS", 44f, PanelKit.Ink);
+        var card = PanelKit.Panel("card", popup.transform, PanelKit.Centre, Vector2.Zero, new Vector2(560f, 660f), PanelKit.Paper).transform;
+        PanelKit.Label("title", card, PanelKit.Top, new Vector2(0f, -20f), new Vector2(460f, 56f), "SETTINGS", 44f, PanelKit.Ink);
 
         // The switch: a speaker, crossed out while the sound is off, and its label.
-        var sound = PanelKit.Button("sound", card, PanelKit.Centre, new Vector2(0f, 60f), new Vector2(420f, 96f), ScreensBuilder.Home, "", 0f,
+        var sound = PanelKit.Button("sound", card, PanelKit.Centre, new Vector2(0f, 180f), new Vector2(460f, 88f), ScreensBuilder.Home, "", 0f,
             act.switchSound, look: "pill");
         var speaker = PanelKit.Rect("speaker", sound.transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f)).transform;
         PanelKit.Dot("box", speaker, new Vector2(-12f, 0f), new Vector2(18f, 24f), PanelKit.Paper, "");
@@ -132,13 +134,48 @@ public static class PauseScreens
         var off = PanelKit.Dot("notshowsound", speaker, Vector2.Zero, new Vector2(66f, 66f), Color.Rgb(230, 60, 50), "ring").gameObject;
         PanelKit.Dot("slash", off.transform, Vector2.Zero, new Vector2(64f, 8f), Color.Rgb(230, 60, 50), "");
         off.SetActive(false);
-        var label = PanelKit.Label("showsown", sound.transform, PanelKit.Centre, new Vector2(40f, 0f), new Vector2(300f, 80f), "Sound On", 40f, PanelKit.Paper);
+        var label = PanelKit.Label("showsown", sound.transform, PanelKit.Centre, new Vector2(40f, 0f), new Vector2(300f, 80f), "Sound On", 38f, PanelKit.Paper);
 
-        PanelKit.Button("withdraw consent", card, PanelKit.Centre, new Vector2(0f, -62f), new Vector2(420f, 70f), Withdraw, "Withdraw consent to ads", 25f,
+        var host = card.gameObject.AddComponent<HostSettingsPanel>();
+        host.musicVolume = VolumeRow("music", card, 92f, "Music", host.SetMusicVolume);
+        host.effectsVolume = VolumeRow("effects", card, 22f, "Effects", host.SetEffectsVolume);
+        host.fullscreenLabel = SwitchPill("fullscreen", card, -118f, act.click(host.SwitchFullscreen));
+        host.graphicsLabel = SwitchPill("graphics", card, 118f, act.click(host.SwitchGraphics));
+
+        PanelKit.Button("withdraw consent", card, PanelKit.Centre, new Vector2(0f, -168f), new Vector2(460f, 64f), Withdraw, "Withdraw consent to ads", 25f,
             act.withdrawConsent, look: "pill");
-        PanelKit.Button("close", card, PanelKit.Bottom, new Vector2(0f, 26f), new Vector2(220f, 66f), ScreensBuilder.Muted, "CLOSE", 30f,
+        PanelKit.Button("close", card, PanelKit.Bottom, new Vector2(0f, 24f), new Vector2(220f, 66f), ScreensBuilder.Muted, "CLOSE", 30f,
             act.closeSettings, look: "pill");
         popup.SetActive(false);
         return (popup, off, label);
+    }
+
+    /// <summary>
+    /// A named volume bar in a row that the keyboard and the pad can focus: the arrows sideways
+    /// move the bar, a press or a drag on the bar sets it.
+    /// </summary>
+    static Slider VolumeRow(string name, Transform card, float y, string caption, Action<float> changed)
+    {
+        var row = PanelKit.Panel(name, card, PanelKit.Centre, new Vector2(0f, y), new Vector2(460f, 58f), RowShade, "pill");
+        row.gameObject.AddComponent<Button>();
+        PanelKit.Label("caption", row.transform, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(140f, 50f), caption, 28f, PanelKit.Ink,
+            alignment: TextAnchor.MiddleLeft);
+        var rect = PanelKit.Rect("volume", row.transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 22f));
+        var bar = rect.gameObject.AddComponent<Slider>();
+        bar.fillColor = ScreensBuilder.Home;
+        bar.backgroundColor = Color.Rgb(34, 30, 52, 60);
+        bar.value = 1f;
+        bar.onValueChanged = changed;
+        var keys = row.gameObject.AddComponent<SliderKeys>();
+        keys.slider = bar;
+        return bar;
+    }
+
+    /// <summary>A pill that switches a setting over and says where it stands.</summary>
+    static Text SwitchPill(string name, Transform card, float x, Action press)
+    {
+        var pill = PanelKit.Button(name, card, PanelKit.Centre, new Vector2(x, -72f), new Vector2(224f, 70f), ScreensBuilder.Home, "", 0f,
+            press, look: "pill");
+        return PanelKit.Caption(pill.transform, "", 24f, PanelKit.Paper);
     }
 }

@@ -48,7 +48,8 @@ public static class ScreensBuilder
             home: Click(() => ui.OnPauseHome()),
             switchSound: Click(() => ui.changesound()),
             withdrawConsent: Click(() => ui.showGdprAsk()),
-            closeSettings: Click(() => ui.closeonthesetting())));
+            closeSettings: Click(() => ui.closeonthesetting()),
+            click: Click));
         var paused = pause.pause;
         paused.panelshowitem = hud.headstartPanel;
         var m = menu.panel.transform;

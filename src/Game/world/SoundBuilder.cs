@@ -10,7 +10,7 @@ public static class SoundBuilder
     public static Soundmanager Build()
     {
         var holder = new GameObject("Soundmanager");
-        Source(holder, "backgroud", SoundClips.Music, volume: 0.45f, loop: true);
+        Source(holder, "backgroud", SoundClips.Music, volume: 0.45f, loop: true).group = AudioGroup.Music;
         Source(holder, "police", SoundClips.Siren, volume: 0.5f);
         Source(holder, "slide", SoundClips.Swipe, volume: 0.6f);
         Source(holder, "coin", SoundClips.Coin, volume: 0.7f);
@@ -22,11 +22,13 @@ public static class SoundBuilder
         return holder.AddComponent<Soundmanager>();
     }
 
-    static void Source(GameObject holder, string name, AudioClip clip, float volume, bool loop = false)
+    /// <summary>A source of the effects unless its group is set otherwise.</summary>
+    static AudioSource Source(GameObject holder, string name, AudioClip clip, float volume, bool loop = false)
     {
         var source = new GameObject(name, holder.transform).AddComponent<AudioSource>();
         source.clip = clip;
         source.volume = volume;
         source.loop = loop;
+        return source;
     }
 }
