@@ -57,8 +57,8 @@ public sealed class DesktopSettings : IHostSettings
         settings.PromotionServer = PromotionServerSetting.Resolve(promotionServerFromEnvironment, file, out problem);
         if (problem != null) settings.Warn(problem, "the promotions come from " + PromotionBuilder.DefaultServer);
         settings.LoadGraphics();
-        settings.musicVolume = settings.LoadVolume(MusicVolumeKey);
-        settings.effectsVolume = settings.LoadVolume(EffectsVolumeKey);
+        settings.musicVolume = settings.LoadVolume(MusicVolumeKey, "the music plays");
+        settings.effectsVolume = settings.LoadVolume(EffectsVolumeKey, "the effects play");
         return settings;
     }
 
@@ -107,12 +107,12 @@ public sealed class DesktopSettings : IHostSettings
         else Warn($"{GraphicsKey} is neither \"{HighGraphics}\" nor \"{LowGraphics}\"", "the graphics are chosen for this machine's OpenGL");
     }
 
-    float LoadVolume(string key)
+    float LoadVolume(string key, string plays)
     {
         string? problem = CheckNumber(file, key, 0, FullVolume, required: false);
         if (problem != null)
         {
-            Warn(problem, "it plays at full volume");
+            Warn(problem, plays + " at full volume");
             return 1f;
         }
         return file.HasKey(key) ? file.GetInt(key) / (float)FullVolume : 1f;

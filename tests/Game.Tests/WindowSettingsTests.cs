@@ -143,4 +143,69 @@ public sealed class WindowSettingsTests : IDisposable
         desktop.Remember(new WindowSettings(0, 0, true));
         Assert.Equal(new WindowSettings(1024, 600, true), desktop.Window);
     }
+
+    // ---------------------------------------------------------------- graphics and volumes
+
+    [Fact]
+    public void Graphics_and_volumes_chosen_in_the_game_are_in_the_desktop_file_at_the_next_launch()
+    {
+        var first = Launch();
+        first.DefaultGraphics = GraphicsQuality.High;
+        Assert.Equal(GraphicsQuality.High, first.Graphics); // nothing chosen yet: this machine's default
+        Assert.Equal(1f, first.MusicVolume);
+        Assert.Equal(1f, first.EffectsVolume);
+        first.Graphics = GraphicsQuality.Low;
+        first.MusicVolume = 0.4f;
+        first.EffectsVolume = 0.73f;
+        first.Fullscreen = true;
+        Assert.True(first.Save());
+
+        var next = Launch();
+        next.DefaultGraphics = GraphicsQuality.High;
+        Assert.Equal(GraphicsQuality.Low, next.Graphics); // the choice outlives the machine's default
+        Assert.Equal(0.4f, next.MusicVolume, 4);
+        Assert.Equal(0.73f, next.EffectsVolume, 4);
+        Assert.True(next.Window.Fullscreen);
+        var file = Read(DesktopFile);
+        Assert.Equal("\"low\"", file["graphics"]);
+        Assert.Equal("40", file["volume.music"]);
+        Assert.Equal("73", file["volume.effects"]);
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Theory]
+    [InlineData("\"graphics\": \"ultra\"", "graphics")]
+    [InlineData("\"graphics\": 1", "graphics")]
+    [InlineData("\"volume.music\": 150", "volume.music")]
+    [InlineData("\"volume.music\": -5", "volume.music")]
+    [InlineData("\"volume.effects\": \"loud\"", "volume.effects")]
+    public void A_bad_graphics_or_volume_value_falls_back_to_its_default_with_a_warning_naming_it(string entry, string named)
+    {
+        File.WriteAllText(DesktopFile, "{" + entry + ", \"window.width\": 1024, \"window.height\": 768}");
+
+        using var log = new LogCapture();
+        var desktop = Launch();
+        desktop.DefaultGraphics = GraphicsQuality.High;
+
+        var warning = Assert.Single(log.lines);
+        Assert.Contains(DesktopFile, warning);
+        Assert.Contains(named, warning);
+        Assert.Equal(GraphicsQuality.High, desktop.Graphics);
+        Assert.Equal(1f, desktop.MusicVolume);
+        Assert.Equal(1f, desktop.EffectsVolume);
+        // The rest of the file still counts, and the file is left for the player to mend.
+        Assert.Equal(new WindowSettings(1024, 768, false), desktop.Window);
+        Assert.Equal(3, Read(DesktopFile).Count);
+    }
+
+    [Fact]
+    public void Volumes_are_kept_within_silence_and_full()
+    {
+        var desktop = DesktopSettings.Open(SettingsStore.InMemory());
+        desktop.MusicVolume = 1.7f;
+        desktop.EffectsVolume = -0.2f;
+        desktop.EffectsVolume = float.NaN;
+        Assert.Equal(1f, desktop.MusicVolume);
+        Assert.Equal(0f, desktop.EffectsVolume);
+    }
 }
