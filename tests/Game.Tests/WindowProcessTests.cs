@@ -17,15 +17,19 @@ public sealed class WindowProcessTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    [SkippableFact]
-    public void TheScreenshotIsAWholeDrawnFrameAndTheWindowAddsNoSteadyAllocations()
+    [SkippableTheory]
+    [InlineData("low")]
+    [InlineData("high")] // the image effects and the multisampled target as well
+    public void TheScreenshotIsAWholeDrawnFrameAndTheWindowAddsNoSteadyAllocations(string graphics)
     {
         window.RequireWindow();
         string shot = Path.Combine(dir, "shot.png");
         string report = Path.Combine(dir, "report.json");
         string headlessReport = Path.Combine(dir, "headless.json");
+        string windowData = Directory.CreateDirectory(Path.Combine(dir, "window")).FullName;
+        File.WriteAllText(Path.Combine(windowData, "desktop.json"), $$"""{"graphics": "{{graphics}}"}""");
 
-        var run = Raildash(null, "--seed", "7", "--screenshot", shot, "--at", "11", "--report", report, "--data-dir", Path.Combine(dir, "window"));
+        var run = Raildash(null, "--seed", "7", "--screenshot", shot, "--at", "11", "--report", report, "--data-dir", windowData);
         var headless = Raildash(null, "--seed", "7", "--headless", "--seconds", "11", "--report", headlessReport, "--data-dir", Path.Combine(dir, "headless"));
 
         Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");

@@ -7,7 +7,7 @@ namespace RailDash.Pictures;
 
 /// <summary>
 /// Takes the README's pictures of the screens a seeded autoplay run does not stop at by itself:
-/// the revive panel, the game-over tally and the wardrobe. Each is a fresh session in a window at
+/// the revive panel, the game-over tally, the wardrobe and the settings. Each is a fresh session in a window at
 /// 1280 × 720, stepped at 1/60 s, with a returning player's balance (1200 coins, 3 keys, a best of
 /// 5000) and the girl as the chosen character. The run and the menu pictures come from
 /// <c>raildash --screenshot</c>.
@@ -22,7 +22,7 @@ public static class Program
     {
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: raildash-pictures DIRECTORY   (writes revive.png, gameover.png and wardrobe.png there)");
+            Console.Error.WriteLine("usage: raildash-pictures DIRECTORY   (writes revive.png, gameover.png, wardrobe.png and settings.png there)");
             return 2;
         }
         Directory.CreateDirectory(args[0]);
@@ -40,10 +40,10 @@ public static class Program
             return 1;
         }
         using var drawer = new FrameDrawer(FrameDrawer.DefaultGraphics());
-        foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe) })
+        foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe), ("settings", Settings) })
         {
             string path = Path.Combine(args[0], name + ".png");
-            if (!Take(shot, name == "wardrobe", path, window, drawer)) return 1;
+            if (!Take(shot, name is "wardrobe" or "settings", path, window, drawer)) return 1;
             Console.WriteLine(path);
         }
         return 0;
@@ -75,6 +75,19 @@ public static class Program
         {
             session.World.FindComponent<Showandhide>()?.backcameratobehigh();
             shootAt = session.SimSeconds + 3.0;
+        }
+        return shootAt >= 0 && session.SimSeconds >= shootAt;
+    }
+
+    /// <summary>The settings pop-up opened from the menu.</summary>
+    static bool Settings(GameSession session, ref double shootAt)
+    {
+        if (shootAt < 0 && session.SimSeconds >= 6.0)
+        {
+            // The music turned down a little, so the bars read as bars.
+            HostSettings.Current.MusicVolume = 0.6f;
+            session.World.FindComponent<UImanager>()?.cliconthesetting();
+            shootAt = session.SimSeconds + 1.0;
         }
         return shootAt >= 0 && session.SimSeconds >= shootAt;
     }

@@ -13,9 +13,8 @@ namespace RailDash.Desktop.Window;
 public sealed class ImageEffects : IDisposable
 {
     /// <summary>The picture is glowed from its own brightest channel upwards of this.</summary>
-    public const float Threshold = 0.80f;
-    const float Knee = 0.12f;
-    const float NearGlow = 0.55f, WideGlow = 0.45f;
+    public const float Threshold = 0.78f;
+    const float NearGlow = 0.4f, WideGlow = 0.3f;
     /// <summary>How much darker the very corners are than the middle.</summary>
     public const float VignetteDepth = 0.30f;
 
@@ -33,21 +32,22 @@ public sealed class ImageEffects : IDisposable
         }
         """;
 
-    // Keeps what lies above the threshold, with a soft knee so the glow fades in rather than snaps on.
+    // Keeps what is brighter than the threshold, from nothing at it to all of a pure white,
+    // easing in so the glow fades in rather than snaps on.
     const string BrightSource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 cut;            // threshold, knee
+        uniform float threshold;
         out vec4 finalColor;
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            float peak = max(c.r, max(c.g, c.b));
-            float soft = clamp(peak - cut.x + cut.y, 0.0, 2.0 * cut.y);
-            soft = soft * soft / (4.0 * cut.y + 1e-4);
-            float keep = max(soft, peak - cut.x) / max(peak, 1e-4);
-            finalColor = vec4(c * keep, 1.0);
+            // Half the light as the eye sees it, half the strongest channel: white and gold glow,
+            // a strong red is not taken for a bright one.
+            float light = 0.5 * dot(c, vec3(0.2126, 0.7152, 0.0722)) + 0.5 * max(c.r, max(c.g, c.b));
+            float over = clamp((light - threshold) / (1.0 - threshold), 0.0, 1.0);
+            finalColor = vec4(c * over * over * (3.0 - 2.0 * over), 1.0);
         }
         """;
 
@@ -95,7 +95,7 @@ public sealed class ImageEffects : IDisposable
         """;
 
     readonly Shader bright, blur, compose;
-    readonly int cutLoc, stepLoc, glowLoc, nearLoc, wideLoc;
+    readonly int thresholdLoc, stepLoc, glowLoc, nearLoc, wideLoc;
     RenderTexture2D scene, half, halfBlur, quarter, quarterBlur;
     int width, height;
 
@@ -105,7 +105,7 @@ public sealed class ImageEffects : IDisposable
         bright = Load(BrightSource, "bright parts");
         blur = Load(BlurSource, "blur");
         compose = Load(ComposeSource, "composition");
-        cutLoc = Raylib.GetShaderLocation(bright, "cut");
+        thresholdLoc = Raylib.GetShaderLocation(bright, "threshold");
         stepLoc = Raylib.GetShaderLocation(blur, "step");
         glowLoc = Raylib.GetShaderLocation(compose, "glow");
         nearLoc = Raylib.GetShaderLocation(compose, "nearGlow");
@@ -164,7 +164,7 @@ public sealed class ImageEffects : IDisposable
     /// <summary>Cuts the bright parts out of the scene picture and blurs them; leaves the window's buffer bound.</summary>
     public void MakeGlow()
     {
-        Raylib.SetShaderValue(bright, cutLoc, new Vector2(Threshold, Knee), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(bright, thresholdLoc, Threshold, ShaderUniformDataType.Float);
         Pass(scene, half, bright);
         Blur(half, halfBlur);
         Pass(half, quarter, null);

@@ -158,9 +158,9 @@ public static class PauseScreens
     {
         var row = PanelKit.Panel(name, card, PanelKit.Centre, new Vector2(0f, y), new Vector2(460f, 58f), RowShade, "pill");
         row.gameObject.AddComponent<Button>();
-        PanelKit.Label("caption", row.transform, new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(140f, 50f), caption, 28f, PanelKit.Ink,
+        PanelKit.Label("caption", row.transform, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(130f, 50f), caption, 28f, PanelKit.Ink,
             alignment: TextAnchor.MiddleLeft);
-        var rect = PanelKit.Rect("volume", row.transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 22f));
+        var rect = PanelKit.Rect("volume", row.transform, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(270f, 22f));
         var bar = rect.gameObject.AddComponent<Slider>();
         bar.fillColor = ScreensBuilder.Home;
         bar.backgroundColor = Color.Rgb(34, 30, 52, 60);
