@@ -297,6 +297,72 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(quarter.r, 90, 150);
     }
 
+    // ------------------------------------------------------------------ the graphics
+
+    static readonly (int r, int g, int b) NightRgb = (30, 34, 48);
+    static int Sum((int r, int g, int b) c) => c.r + c.g + c.b;
+
+    /// <summary>A white lamp head in the dark, looked at head on.</summary>
+    void LampInTheNight()
+    {
+        RenderSettings.skyTop = RenderSettings.skyHorizon = Color.Rgb(NightRgb.r, NightRgb.g, NightRgb.b);
+        AddCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        AddShape(Vector3.Zero, Color.white, new Vector3(0.6f, 0.6f, 0.6f));
+    }
+
+    [SkippableFact]
+    public void HighGraphicsGlowRoundTheBrightAndDarkenTheCornersUnderASharpUiAndLowIsThePlainPicture()
+    {
+        window.RequireWindow();
+        LampInTheNight();
+        // A card in the top-left corner, where the vignette is darkest.
+        AddImage(AddCanvas(), 0, window.Height - 40, 60, 40, new Color(1, 0, 1));
+        using var low = new FrameDrawer(GraphicsQuality.Low);
+        using var high = new FrameDrawer(GraphicsQuality.High);
+        Assert.False(low.Effects || low.Antialiased);
+        Assert.True(high.Effects, "this OpenGL cannot run the image effects");
+
+        var plain = window.Draw(world, low);
+        var lamp = plain.Bounds(IsWhite) ?? throw new Xunit.Sdk.XunitException("the lamp is not drawn");
+        int middle = (lamp.top + lamp.bottom) / 2;
+        int beside = lamp.right + 4;
+        // Low: the lamp, then the night right up to its edge, and the same night in the corners.
+        Assert.Equal(NightRgb, plain.At(beside, middle));
+        Assert.Equal(NightRgb, plain.At(plain.Width - 3, plain.Height - 3));
+        Assert.Equal(NightRgb, plain.At(plain.Width / 2, 4));
+
+        var graded = window.Draw(world, high);
+        Assert.True(IsWhite(graded.At((lamp.left + lamp.right) / 2, middle)), $"the lamp is {graded.At((lamp.left + lamp.right) / 2, middle)}");
+        // The glow: brighter beside the lamp, fading further out.
+        int near = Sum(graded.At(beside, middle)), far = Sum(graded.At(lamp.right + 60, middle));
+        Assert.True(near > Sum(NightRgb) + 30, $"beside the lamp: {graded.At(beside, middle)} under High, {NightRgb} under Low");
+        Assert.True(near > far + 30, $"the glow does not fade: {near} beside, {far} further out");
+        // The vignette darkens the corners of the world, not its middle.
+        var corner = graded.At(graded.Width - 3, graded.Height - 3);
+        Assert.True(Sum(corner) < Sum(NightRgb) - 15, $"the corner is {corner} under High, {NightRgb} under Low");
+        Assert.True(Sum(graded.At(graded.Width / 2, graded.Height / 2 + (lamp.bottom - lamp.top))) > Sum(corner));
+        // The UI is drawn after the effects: the card keeps its colour in the darkest corner.
+        Assert.True(IsMagenta(graded.At(4, 4)) && Frame.Near(graded.At(4, 4), plain.At(4, 4), 2), $"the card is {graded.At(4, 4)}");
+    }
+
+    [SkippableFact]
+    public void SwitchingTheGraphicsOfADrawerGivesThePictureOfTheChoiceFromTheNextFrame()
+    {
+        window.RequireWindow();
+        LampInTheNight();
+        using var low = new FrameDrawer(GraphicsQuality.Low);
+        using var drawer = new FrameDrawer(GraphicsQuality.High);
+        var glowing = window.Draw(world, drawer);
+
+        drawer.Graphics = GraphicsQuality.Low;
+        Assert.False(drawer.Effects || drawer.Antialiased);
+        Assert.Equal(window.Draw(world, low).Rgba, window.Draw(world, drawer).Rgba);
+
+        drawer.Graphics = GraphicsQuality.High;
+        Assert.True(drawer.Effects);
+        Assert.Equal(glowing.Rgba, window.Draw(world, drawer).Rgba);
+    }
+
     // ------------------------------------------------------------------ the UI
 
     GameObject AddCanvas(int sortOrder = 0)
