@@ -30,8 +30,9 @@ public static class WindowHost
 
         // What the player did not choose is chosen for this machine's OpenGL, now that it can be asked.
         session.Desktop.DefaultGraphics = FrameDrawer.DefaultGraphics();
-        // A screenshot draws the chosen graphics but leaves the window and the file alone.
-        if (shooting) HostSettings.Current = new InMemoryHostSettings { Graphics = session.Desktop.Graphics };
+        // A screenshot or a replay draws the chosen graphics but leaves the settings file alone.
+        if (!ReferenceEquals(HostSettings.Current, session.Desktop))
+            HostSettings.Current = new InMemoryHostSettings { Graphics = session.Desktop.Graphics, Fullscreen = placement.Fullscreen };
         FrameDrawer drawer;
         try { drawer = new FrameDrawer(HostSettings.Current.Graphics); }
         catch (InvalidOperationException e)
