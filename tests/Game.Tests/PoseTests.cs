@@ -26,6 +26,50 @@ public class PoseTests
     }
 
     [Fact]
+    public void The_crash_sits_the_figure_on_the_track_without_sinking_into_it()
+    {
+        using var h = PowerScene.RunAfterAMoveRight();
+        var figure = h.Runner.playermodol!;
+        // A running stride's lowest reach is what the feet do on the ground anyway.
+        float stride = float.MaxValue;
+        for (int f = 0; f < 40; f++)
+        {
+            h.Step();
+            stride = MathF.Min(stride, LowestPoint(figure));
+        }
+
+        PowerScene.Ahead(h, "die");
+        float fallen = float.MaxValue;
+        for (int f = 0; f < 120; f++)
+        {
+            h.Step();
+            fallen = MathF.Min(fallen, LowestPoint(figure));
+        }
+
+        Assert.Equal("die", h.Runner.animationPlayer!.currentStateName);
+        Assert.True(fallen > stride - 0.1f, $"the fallen figure reaches {fallen:0.00}, a stride only {stride:0.00}");
+    }
+
+    /// <summary>The lowest corner of any shape of the figure, each taken as its box.</summary>
+    static float LowestPoint(GameObject figure)
+    {
+        var shapes = new List<Shape>();
+        figure.GetComponentsInChildren(shapes);
+        float low = float.MaxValue;
+        foreach (var s in shapes)
+        {
+            if (!s.isActiveAndEnabled) continue;
+            var half = s.size * 0.5f;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                low = MathF.Min(low, s.transform.TransformPoint(s.offset + corner).Y);
+            }
+        }
+        return low;
+    }
+
+    [Fact]
     public void A_coin_sparkle_flares_out_then_shrinks_to_nothing_and_starts_again_each_time_it_is_shown()
     {
         using var h = PowerScene.Scene();

@@ -281,6 +281,9 @@ public sealed class Runnerpose : Component
         wDrop += 0.08f * k;
     }
 
+    /// <summary>How far the hips come down to sit on the track after a crash.</summary>
+    const float SeatDrop = 0.7f;
+
     void Die(float progress, bool held)
     {
         // Knocked backwards onto the ground, legs out in front and the head still swimming.
@@ -288,11 +291,13 @@ public sealed class Runnerpose : Component
         float daze = MathF.Sin(Time.time * 5f) * fall;
         wSpine = new Vector3(-80f * fall, 0f, 0f);
         wNeck = new Vector3(-20f * fall, 8f * daze, 10f * daze);
-        wLegL = new Vector3(-70f * fall, 0f, -8f);
-        wLegR = new Vector3(-50f * fall, 0f, 8f);
-        wShinL = new Vector3(20f * fall, 0f, 0f);
-        wShinR = new Vector3(45f * fall, 0f, 0f);
-        wDrop = 0.7f * fall;
+        // Sat on the track: one leg out along it, the other knee up with its foot on the ground,
+        // so nothing of the figure sinks into the track bed.
+        wLegL = new Vector3(-92f * fall, 0f, -8f);
+        wLegR = new Vector3(-125f * fall, 0f, 8f);
+        wShinL = new Vector3(0f, 0f, 0f);
+        wShinR = new Vector3(92f * fall, 0f, 0f);
+        wDrop = SeatDrop * fall;
         if (held)
         {
             // In the guard's hands: both arms up, giving in.
