@@ -50,6 +50,33 @@ public class PoseTests
         Assert.True(fallen > stride - 0.1f, $"the fallen figure reaches {fallen:0.00}, a stride only {stride:0.00}");
     }
 
+    [Fact]
+    public void Caught_by_the_guard_the_figure_comes_round_over_a_few_frames_instead_of_in_one()
+    {
+        using var h = PowerScene.RunAfterAMoveRight();
+        var hips = h.Runner.playermodol!.GetComponent<Runnerpose>()!.hips!;
+        float Facing()
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, hips.rotation);
+            return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        }
+        Playermuving.isplay = false;
+        h.Step();
+        float start = Facing(), last = start, largest = 0f;
+
+        h.Runner.Inthecatch();
+        for (int f = 0; f < 60; f++)
+        {
+            h.Step();
+            float now = Facing();
+            largest = MathF.Max(largest, MathF.Abs(MathF.IEEERemainder(now - last, 360f)));
+            last = now;
+        }
+
+        Assert.True(largest < 30f, $"the body turned {largest:0} degrees in one frame");
+        Assert.True(MathF.Abs(MathF.IEEERemainder(last - start - 180f, 360f)) < 3f, $"the body faces {last:0}, from {start:0}");
+    }
+
     /// <summary>The lowest corner of any shape of the figure, each taken as its box.</summary>
     static float LowestPoint(GameObject figure)
     {

@@ -36,8 +36,22 @@ public sealed class Runnerpose : Component
     /// <summary>From the elbow to the middle of the hand.</summary>
     public float handreach = 0.27f;
 
+    /// <summary>How fast the body comes round after the figure was turned in one go (per second).</summary>
+    public float turneasing = 8f;
+
     Animator? animator;
     float lean;
+    // The figure's facing and the hips' world pose at the end of the last frame, so a figure turned
+    // round in one go (caught by the guard) turns on its hips over a few frames instead.
+    float lastYaw;
+    Vector3 lastHipsPosition;
+    Quaternion lastHipsRotation;
+    bool seen;
+    float turning;
+    /// <summary>A turn of the figure in one frame larger than this is eased out by the hips.</summary>
+    const float SnapTurn = 45f;
+    /// <summary>How long the hips come round at the slower easing after such a turn.</summary>
+    const float TurnSeconds = 0.6f;
 
     // One frame's wanted angles (degrees) and hip drop.
     Vector3 wSpine, wNeck, wArmL, wForeL, wArmR, wForeR, wLegL, wShinL, wLegR, wShinR, wHips;
@@ -82,12 +96,17 @@ public sealed class Runnerpose : Component
         lean += (wantedLean - lean) * t;
         wSpine.Z += lean;
 
-        Ease(hips, wHips, t);
+        float hipsT = CarryTurn(t);
+        Ease(hips, wHips, hipsT);
         if (hips != null)
         {
             var p = hips.localPosition;
+            p.X -= p.X * hipsT;
             p.Y += (hipsheight - wDrop - p.Y) * t;
+            p.Z -= p.Z * hipsT;
             hips.localPosition = p;
+            lastHipsPosition = hips.position;
+            lastHipsRotation = hips.rotation;
         }
         Ease(spine, wSpine, t);
         Ease(neck, wNeck, t);
@@ -103,6 +122,27 @@ public sealed class Runnerpose : Component
         // Hands with an IK goal reach for it over the pose, as far as their weight says.
         ReachFor(AvatarIKGoal.RightHand, armright, forearmright);
         ReachFor(AvatarIKGoal.LeftHand, armleft, forearmleft);
+    }
+
+    /// <summary>
+    /// When the figure was turned round since the last frame, the hips keep the world pose they had
+    /// and come round at <see cref="turneasing"/>; gives the easing of the hips for this frame.
+    /// </summary>
+    float CarryTurn(float t)
+    {
+        float yaw = transform.eulerAngles.Y;
+        float turned = MathF.Abs(MathF.IEEERemainder(yaw - lastYaw, 360f));
+        if (seen && hips != null && turned > SnapTurn)
+        {
+            hips.position = lastHipsPosition;
+            hips.rotation = lastHipsRotation;
+            turning = TurnSeconds;
+        }
+        lastYaw = yaw;
+        seen = true;
+        if (turning <= 0f) return t;
+        turning -= Time.deltaTime;
+        return 1f - MathF.Exp(-turneasing * Time.deltaTime);
     }
 
     /// <summary>
