@@ -25,11 +25,15 @@ public class PoseTests
         Assert.True(Playermuving.isplay);
     }
 
-    [Fact]
-    public void The_crash_sits_the_figure_on_the_track_without_sinking_into_it()
+    public static TheoryData<string> Knocks => new() { "crash", "roll", "stumble" };
+
+    [Theory]
+    [MemberData(nameof(Knocks))]
+    public void No_part_of_the_figure_sinks_into_the_track_further_than_a_running_stride(string knock)
     {
         using var h = PowerScene.RunAfterAMoveRight();
-        var figure = h.Runner.playermodol!;
+        var runner = h.Runner;
+        var figure = runner.playermodol!;
         // A running stride's lowest reach is what the feet do on the ground anyway.
         float stride = float.MaxValue;
         for (int f = 0; f < 40; f++)
@@ -38,16 +42,24 @@ public class PoseTests
             stride = MathF.Min(stride, LowestPoint(figure));
         }
 
-        PowerScene.Ahead(h, "die");
-        float fallen = float.MaxValue;
+        switch (knock)
+        {
+            case "crash": PowerScene.Ahead(h, "die"); break;
+            case "roll": runner.StartCoroutine(runner.Muvingdow()); break;
+            default: PowerScene.Ahead(h, "thanhchan"); break;
+        }
+        // The fall or the roll, the getting up and the first strides after it.
+        float lowest = float.MaxValue;
+        var states = new HashSet<string>();
         for (int f = 0; f < 120; f++)
         {
             h.Step();
-            fallen = MathF.Min(fallen, LowestPoint(figure));
+            lowest = MathF.Min(lowest, LowestPoint(figure));
+            states.Add(runner.animationPlayer!.currentStateName);
         }
 
-        Assert.Equal("die", h.Runner.animationPlayer!.currentStateName);
-        Assert.True(fallen > stride - 0.1f, $"the fallen figure reaches {fallen:0.00}, a stride only {stride:0.00}");
+        Assert.Contains(knock == "crash" ? "die" : knock, states);
+        Assert.True(lowest > stride - 0.03f, $"the figure reaches {lowest:0.00} in the {knock}, a stride only {stride:0.00}");
     }
 
     [Fact]

@@ -98,11 +98,16 @@ public sealed class Runnerpose : Component
 
         float hipsT = CarryTurn(t);
         Ease(hips, wHips, hipsT);
+        // Going down into a crouch the legs fold first, coming up from one the hips lead: either
+        // way round the feet would be pushed into the track.
+        float legsT = t;
         if (hips != null)
         {
             var p = hips.localPosition;
+            float wantedY = hipsheight - wDrop;
+            if (wantedY < p.Y - 0.01f) legsT = RiseT(t);
             p.X -= p.X * hipsT;
-            p.Y += (hipsheight - wDrop - p.Y) * t;
+            p.Y += (wantedY - p.Y) * (wantedY > p.Y ? RiseT(t) : t);
             p.Z -= p.Z * hipsT;
             hips.localPosition = p;
             lastHipsPosition = hips.position;
@@ -114,10 +119,10 @@ public sealed class Runnerpose : Component
         Ease(forearmleft, wForeL, t);
         Ease(armright, wArmR, t);
         Ease(forearmright, wForeR, t);
-        Ease(legleft, wLegL, t);
-        Ease(shinleft, wShinL, t);
-        Ease(legright, wLegR, t);
-        Ease(shinright, wShinR, t);
+        Ease(legleft, wLegL, legsT);
+        Ease(shinleft, wShinL, legsT);
+        Ease(legright, wLegR, legsT);
+        Ease(shinright, wShinR, legsT);
 
         // Hands with an IK goal reach for it over the pose, as far as their weight says.
         ReachFor(AvatarIKGoal.RightHand, armright, forearmright);
@@ -208,6 +213,9 @@ public sealed class Runnerpose : Component
         wSpine = wNeck = wArmL = wForeL = wArmR = wForeR = wLegL = wShinL = wLegR = wShinR = wHips = Vector3.Zero;
         wDrop = 0f;
     }
+
+    /// <summary>Twice the easing: after two frames of it as far as after four.</summary>
+    static float RiseT(float t) => 1f - (1f - t) * (1f - t);
 
     static void Ease(Transform? joint, Vector3 degrees, float t)
     {
@@ -318,7 +326,7 @@ public sealed class Runnerpose : Component
         wArmR = Vector3.Lerp(wArmR, new Vector3(-20f, 0f, 95f), k);
         wForeL = Vector3.Lerp(wForeL, new Vector3(-25f, 0f, 0f), k);
         wForeR = Vector3.Lerp(wForeR, new Vector3(-15f, 0f, 0f), k);
-        wDrop += 0.08f * k;
+        wDrop += 0.02f * k;
     }
 
     /// <summary>How far the hips come down to sit on the track after a crash.</summary>
@@ -337,7 +345,8 @@ public sealed class Runnerpose : Component
         wLegR = new Vector3(-125f * fall, 0f, 8f);
         wShinL = new Vector3(0f, 0f, 0f);
         wShinR = new Vector3(92f * fall, 0f, 0f);
-        wDrop = SeatDrop * fall;
+        // The legs come up before the hips reach the ground.
+        wDrop = SeatDrop * fall * fall;
         if (held)
         {
             // In the guard's hands: both arms up, giving in.
