@@ -82,6 +82,26 @@ public class BoxTests
     }
 
     [Fact]
+    public void The_prize_is_shown_at_the_tap_but_read_only_as_the_lid_comes_off()
+    {
+        var (h, ui, _) = Scene();
+        using var _h = h;
+        ui.openbox();
+        h.Step();
+        ui.tabtothebox();
+        var label = ui.yourrandumitembox!;
+
+        h.Step();
+        Assert.True(label.gameObject.activeSelf, "the prize's label is not shown at the tap");
+        Assert.Equal(0f, label.color.a);
+        h.StepSeconds(BoxBuilder.OpeningLength * 0.3);
+        float lifting = label.color.a;
+        h.StepSeconds(BoxBuilder.OpeningLength * 0.7);
+        Assert.True(lifting < 0.5f, $"the label reads {lifting:0.00} while the box still shakes");
+        Assert.Equal(1f, label.color.a);
+    }
+
+    [Fact]
     public void A_box_from_a_run_goes_on_to_the_tally_when_closed_even_unopened()
     {
         var (h, ui, data) = Scene();

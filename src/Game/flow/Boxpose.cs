@@ -4,7 +4,8 @@ using RailDash.Engine;
 /// <summary>
 /// Shows the mystery box as the screen controller's animator has it: shut, the box bobs and waits
 /// for a tap; opening ("mian"), it shakes, then the lid flies off and fades while the glow behind
-/// it swells; open, the lid is gone and the glow stays.
+/// it swells; open, the lid is gone and the glow stays. The prize's label, shown at the tap,
+/// fades in as the lid comes off, so what was won is read once the box is open.
 /// </summary>
 public sealed class Boxpose : Component
 {
@@ -14,6 +15,7 @@ public sealed class Boxpose : Component
     public Image? glow;
     /// <summary>Shown while the box waits to be opened.</summary>
     public GameObject? tapbox;
+    public Text? prize;
 
     Vector2 bodyrest, lidrest;
     Vector2 glowsize;
@@ -43,7 +45,7 @@ public sealed class Boxpose : Component
 
         var bodyat = bodyrest;
         var lidat = lidrest;
-        float lidalpha = 1f;
+        float lidalpha = 1f, prizealpha = 1f;
         float glowscale = 0.6f + 0.05f * MathF.Sin(clock * 3f);
         if (!open)
         {
@@ -58,6 +60,7 @@ public sealed class Boxpose : Component
             float shake = 8f * MathF.Sin(clock * 70f) * (opening / 0.3f);
             bodyat.X += shake;
             lidat.X += shake;
+            prizealpha = 0f;
         }
         else
         {
@@ -66,6 +69,7 @@ public sealed class Boxpose : Component
             lidat.Y += 320f * ease;
             lidat.X += 60f * ease;
             lidalpha = 1f - t;
+            prizealpha = MathF.Min(1f, t * 2.5f);
             glowscale = 0.6f + 0.45f * ease + 0.05f * MathF.Sin(clock * 3f);
         }
         body.anchoredPosition = bodyat;
@@ -73,6 +77,7 @@ public sealed class Boxpose : Component
         for (int i = 0; i < lidparts.Count; i++)
             if (lidparts[i].color.a != lidalpha) lidparts[i].color = lidparts[i].color.WithAlpha(lidalpha);
         if (glowrect != null) glowrect.sizeDelta = glowsize * glowscale;
+        if (prize != null && prize.color.a != prizealpha) prize.color = prize.color.WithAlpha(prizealpha);
         if (tapbox != null && tapbox.activeSelf == open) tapbox.SetActive(!open);
     }
 }

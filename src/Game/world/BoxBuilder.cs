@@ -76,6 +76,7 @@ public static class BoxBuilder
         pose.lid = lid.GetComponent<RectTransform>();
         pose.glow = glow;
         pose.tapbox = hint.gameObject;
+        pose.prize = prize;
 
         panel.SetActive(false);
     }
