@@ -20,11 +20,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        bool strips = args.Length == 2 && args[0] == "--strips";
+        if (args.Length != 1 && !strips)
         {
-            Console.Error.WriteLine("usage: raildash-pictures DIRECTORY   (writes revive.png, gameover.png, wardrobe.png and settings.png there)");
+            Console.Error.WriteLine("usage: raildash-pictures [--strips] DIRECTORY   (writes revive.png, gameover.png, wardrobe.png and settings.png there;\n" +
+                                    "       with --strips, the frame strips of the crash, stumble, roll, flight, hoverboard, coin and box)");
             return 2;
         }
+        if (strips) args = args[1..];
         Directory.CreateDirectory(args[0]);
         if (!GameWindow.DisplayAvailable())
         {
@@ -40,6 +43,7 @@ public static class Program
             return 1;
         }
         using var drawer = new FrameDrawer(FrameDrawer.DefaultGraphics());
+        if (strips) return Strips.Take(args[0], window, drawer);
         foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe), ("settings", Settings) })
         {
             string path = Path.Combine(args[0], name + ".png");
