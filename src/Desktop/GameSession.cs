@@ -21,7 +21,11 @@ public sealed class GameSession : IDisposable
         services?.Invoke();
         // Only a player at a window can be sent to a web page; headless runs record the request.
         if (!options.Headless && options.ReplayPath == null) Application.urlOpener = SystemUrlOpener.ForThisSystem();
-        Store = SettingsStore.Open(DataDirectory.Resolve(options.DataDir));
+        string dataDirectory = DataDirectory.Resolve(options.DataDir);
+        // First, so the file has every line of the launch, the settings' own included.
+        Log.File = LogFile.Open(dataDirectory, out string? logProblem);
+        if (logProblem != null) Log.Warning(logProblem);
+        Store = SettingsStore.Open(dataDirectory);
         // Said once here, and shown in the game, rather than at every flush of a run.
         Store.CheckSaving();
         SettingsStore.Current = Store;
@@ -127,5 +131,7 @@ public sealed class GameSession : IDisposable
         if (Store.HasUnsavedChanges) Store.Save();
         if (Desktop.HasUnsavedChanges) Desktop.Save();
         World.Dispose();
+        Log.File?.Dispose();
+        Log.File = null;
     }
 }

@@ -36,5 +36,6 @@ public static class GameStatics
         inthepanelpause.Reset();
         Delaystart.Reset();
         howtoplay.Reset();
+        DebugConsole.Reset();
     }
 }

@@ -71,7 +71,8 @@ public class EnduranceFuzzTests
     {
         var keys = new List<Key>();
         foreach (Key k in Enum.GetValues<Key>())
-            if (k != Key.None && k != Key.Count) keys.Add(k);
+            // The debug console's keys play no part in the game, and adding them would change what each seed plays.
+            if (k != Key.None && k != Key.Count && k < Key.F3) keys.Add(k);
         return keys.ToArray();
     }
 

@@ -7,7 +7,7 @@ namespace RailDash.Pictures;
 
 /// <summary>
 /// Takes the README's pictures of the screens a seeded autoplay run does not stop at by itself:
-/// the revive panel, the game-over tally, the wardrobe and the settings. Each is a fresh session in a window at
+/// the revive panel, the game-over tally, the wardrobe, the settings and the debug console during a run. Each is a fresh session in a window at
 /// 1280 × 720, stepped at 1/60 s, with a returning player's balance (1200 coins, 3 keys, a best of
 /// 5000) and the girl as the chosen character. The run and the menu pictures come from
 /// <c>raildash --screenshot</c>.
@@ -21,9 +21,10 @@ public static class Program
     public static int Main(string[] args)
     {
         bool strips = args.Length == 2 && args[0] == "--strips";
-        if (args.Length != 1 && !strips)
+        if (args.Length < 1 || (args[0] == "--strips" && !strips))
         {
-            Console.Error.WriteLine("usage: raildash-pictures [--strips] DIRECTORY   (writes revive.png, gameover.png, wardrobe.png and settings.png there;\n" +
+            Console.Error.WriteLine("usage: raildash-pictures [--strips] DIRECTORY [NAME...]   (writes revive.png, gameover.png, wardrobe.png, settings.png\n" +
+                                    "       and console.png there, or the NAMEs given;\n" +
                                     "       with --strips, the frame strips of the crash, stumble, roll, flight, hoverboard, coin and box)");
             return 2;
         }
@@ -44,8 +45,9 @@ public static class Program
         }
         using var drawer = new FrameDrawer(FrameDrawer.DefaultGraphics());
         if (strips) return Strips.Take(args[0], window, drawer);
-        foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe), ("settings", Settings) })
+        foreach (var (name, shot) in new (string, Shot)[] { ("revive", Revive), ("gameover", Tally), ("wardrobe", Wardrobe), ("settings", Settings), ("console", DebugLog) })
         {
+            if (args.Length > 1 && Array.IndexOf(args, name, 1) < 0) continue;
             string path = Path.Combine(args[0], name + ".png");
             if (!Take(shot, name is "wardrobe" or "settings", path, window, drawer)) return 1;
             Console.WriteLine(path);
@@ -92,6 +94,19 @@ public static class Program
             HostSettings.Current.MusicVolume = 0.6f;
             session.World.FindComponent<UImanager>()?.cliconthesetting();
             shootAt = session.SimSeconds + 1.0;
+        }
+        return shootAt >= 0 && session.SimSeconds >= shootAt;
+    }
+
+    /// <summary>The debug console opened with F3 during the run, the frame figures over two seconds of drawn frames.</summary>
+    static bool DebugLog(GameSession session, ref double shootAt)
+    {
+        var keys = session.World.Input;
+        keys.SetKey(Key.F3, false);
+        if (shootAt < 0 && session.SimSeconds >= 20.0)
+        {
+            keys.SetKey(Key.F3, true);
+            shootAt = session.SimSeconds + 3.0;
         }
         return shootAt >= 0 && session.SimSeconds >= shootAt;
     }

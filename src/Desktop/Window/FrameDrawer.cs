@@ -1,12 +1,14 @@
+using System.Diagnostics;
 using RailDash.Engine;
 
 namespace RailDash.Desktop.Window;
 
 /// <summary>
 /// Everything one frame shows, in order: the world unless the UI covers it all, its UI, the house
-/// ads over both, left in the window's back buffer, where a screenshot can read it before the
-/// frame ends. High graphics draw through the multisampled target (when the OpenGL can make one)
-/// and lay the image effects over the world before the UI; Low graphics draw straight.
+/// ads over both and the debug console over all, left in the window's back buffer, where a
+/// screenshot can read it before the frame ends. High graphics draw through the multisampled target
+/// (when the OpenGL can make one) and lay the image effects over the world before the UI; Low
+/// graphics draw straight.
 /// </summary>
 public sealed class FrameDrawer : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class FrameDrawer : IDisposable
     MultisampleTarget? multisample;
     ImageEffects? effects;
     readonly ScreenCover cover = new();
+    readonly ConsoleView console = new();
 
     /// <summary>Whether edges are smoothed by multisampling.</summary>
     public bool Antialiased => multisample != null;
@@ -66,6 +69,7 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Draws the frame between the window's BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
+        long start = Stopwatch.GetTimestamp();
         if (cover.HidesWorld(world))
         {
             multisample?.Begin();
@@ -79,7 +83,10 @@ public sealed class FrameDrawer : IDisposable
         }
         Ui.Draw(world);
         HouseAdView.Draw(world, Ui);
+        console.Draw(world, Ui);
         multisample?.Resolve();
+        // Up to the swap, which may wait for the screen.
+        world.Meter.RecordDraw(Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     /// <summary>The world into the effects' picture (through the samples when there are some), then laid onto the frame.</summary>

@@ -7,6 +7,7 @@ public enum Key
 {
     None, Left, Right, Up, Down, A, D, W, S, Space, Escape, P, H, Enter, Backspace, Tab, F11, Shift,
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadLeft, GamepadRight, GamepadUp, GamepadDown,
+    F3, Backquote, PageUp, PageDown,
     Count,
 }
 

@@ -141,6 +141,7 @@ public sealed class WebRequest : IAsyncWait
             }
         }
         done = true;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Web request for {Shorten(url)}: {statusCode}, {bytes.Length} bytes."));
     }
 
     void Fail(WebError kindOfError, string message)
@@ -148,6 +149,7 @@ public sealed class WebRequest : IAsyncWait
         error = kindOfError;
         errorMessage = message;
         done = true;
+        Log.Info($"Web request for {Shorten(url)} failed ({kindOfError}): {message}");
     }
 
     /// <summary>Only absolute http and https addresses with a host are fetched.</summary>

@@ -5,7 +5,7 @@ public static class EngineServices
 {
     /// <summary>
     /// In-memory settings, silent audio, no network (every request fails as offline), the house-ad client with default
-    /// identifiers, the application's defaults, and nothing waiting for the main thread.
+    /// identifiers, the application's defaults, nothing waiting for the main thread, and an empty log.
     /// </summary>
     public static void ResetAll()
     {
@@ -17,5 +17,6 @@ public static class EngineServices
         AdService.Reset();
         AdSettings.Reset();
         MainThreadQueue.Clear();
+        Log.Reset();
     }
 }

@@ -47,6 +47,8 @@ public sealed class World : IDisposable
     }
 
     public GameClock Clock { get; }
+    /// <summary>Frame costs, measured while the debug console shows them.</summary>
+    public FrameMeter Meter { get; } = new();
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
@@ -75,6 +77,7 @@ public sealed class World : IDisposable
     public void Tick(double realFrameTime)
     {
         current = this;
+        Meter.BeginTick(realFrameTime);
         Clock.Advance(realFrameTime);
         Input.BeginFrame();
         UI.ProcessInput();
@@ -86,6 +89,7 @@ public sealed class World : IDisposable
         Animators.Advance();
         Run(lateUpdaters, Hook.LateUpdate);
         EndOfTick();
+        Meter.EndTick();
     }
 
     enum Hook { Update, LateUpdate, FixedUpdate }

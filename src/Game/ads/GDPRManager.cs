@@ -33,6 +33,7 @@ public sealed class GDPRManager : Component
     protected override void OnEnable()
     {
         Time.timeScale = 0f;
+        Log.Info("Consent dialog shown: the game waits for the player's answer");
         Accepted = false;
         IAcceptNotChecked.ApplyTo(IAcceptBTN);
         OkGrey.ApplyTo(okBTN);
@@ -54,6 +55,7 @@ public sealed class GDPRManager : Component
         // Saved at once: the player's answer must not depend on some later write reaching the disk.
         PlayerPrefs.SetInt(ConsentKey, 1);
         PlayerPrefs.Save();
+        Log.Info("Consent given and stored as " + ConsentKey);
         gameObject.SetActive(false);
         AdsMNGR.Instance?.RecBanner();
     }

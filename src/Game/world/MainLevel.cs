@@ -31,5 +31,6 @@ public static class MainLevel
         ShopBuilder.Build(earnPage);
         BoxBuilder.Build();
         ScreenOverlaysBuilder.Build();
+        DebugConsoleBuilder.Build();
     }
 }
