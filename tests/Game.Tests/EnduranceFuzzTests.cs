@@ -72,7 +72,7 @@ public class EnduranceFuzzTests
         var keys = new List<Key>();
         foreach (Key k in Enum.GetValues<Key>())
             // The debug console's keys play no part in the game, and adding them would change what each seed plays.
-            if (k != Key.None && k != Key.Count && k < Key.F3) keys.Add(k);
+            if (k is not (Key.None or Key.Count or Key.F3 or Key.Backquote or Key.PageUp or Key.PageDown)) keys.Add(k);
         return keys.ToArray();
     }
 
