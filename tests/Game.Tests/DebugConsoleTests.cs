@@ -86,7 +86,8 @@ public sealed class LogScrollTests
 /// <summary>The console in the real scene: its keys, what it shows, and that the game goes on under it.</summary>
 public sealed class DebugConsoleTests : IDisposable
 {
-    readonly SceneHarness h = new();
+    // The promotions' requests at the start are answered here, never by the network.
+    readonly SceneHarness h = new(services: () => WebRequest.Transport = new FakeWebTransport());
 
     public void Dispose() => h.Dispose();
 

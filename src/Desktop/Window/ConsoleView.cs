@@ -18,7 +18,7 @@ public sealed class ConsoleView
     const float TimeWidth = 74f;
     const float ContinuedIndent = 24f;
 
-    static readonly Color Band = new(10, 12, 22, 240);
+    static readonly Color Band = new(10, 12, 22, 246);
     static readonly Color Edge = new(255, 204, 48, 255);
     static readonly Color Figures = new(255, 214, 96, 255);
     static readonly Color Faint = new(150, 156, 178, 255);
