@@ -10,6 +10,7 @@ namespace RailDash.Game.Tests;
 /// can start; under CI that is a failure.
 /// </summary>
 [Collection("Window")]
+[Trait(TestCategory.Name, TestCategory.Endurance)]
 public sealed class HeardSoundTests : IDisposable
 {
     const int Rate = PulseAudioServer.SampleRate;
