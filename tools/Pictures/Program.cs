@@ -116,7 +116,32 @@ public static class Program
         if (session.Bot is { enabled: true } bot && session.SimSeconds >= BotLetsGoAt) bot.enabled = false;
     }
 
-    static bool Take(Shot shot, bool menu, string path, GameWindow window, FrameDrawer drawer)
+    static bool Take(Shot shot, bool menu, string path, GameWindow window, FrameDrawer drawer) => InSession(menu, session =>
+    {
+        double shootAt = -1;
+        // Ten minutes of game at most; the frames are drawn only near the picture.
+        while (session.SimSeconds < 600)
+        {
+            session.World.Input.SetScreenSize(window.Width, window.Height);
+            session.Tick(Step);
+            bool now = shot(session, ref shootAt);
+            if (shootAt < 0 || session.SimSeconds < shootAt - 1.5) continue;
+            Raylib.BeginDrawing();
+            drawer.Draw(session.World, window.Width, window.Height);
+            byte[]? png = now ? Screenshot.CapturePng() : null;
+            Raylib.EndDrawing();
+            if (png == null) continue;
+            Screenshot.Save(png, path);
+            return true;
+        }
+        return Fail(path, "the screen never came up");
+    });
+
+    /// <summary>
+    /// Plays <paramref name="play"/> in a fresh seeded session of a returning player (1200 coins,
+    /// 3 keys, a best of 5000, the girl), in the menu or with the bot, on a scratch data folder.
+    /// </summary>
+    internal static bool InSession(bool menu, Func<GameSession, bool> play)
     {
         var dir = Directory.CreateTempSubdirectory("raildash-pictures-").FullName;
         try
@@ -134,23 +159,7 @@ public static class Program
             string network = Environment.GetEnvironmentVariable(PromotionServerSetting.EnvironmentVariable) is { Length: > 0 } ? "--online" : "--offline";
             var options = menu ? new[] { "--seed", "1", "--data-dir", dir, network } : new[] { "--autoplay", "--seed", "1", "--data-dir", dir, network };
             using var session = new GameSession(Options.Parse(options));
-            double shootAt = -1;
-            // Ten minutes of game at most; the frames are drawn only near the picture.
-            while (session.SimSeconds < 600)
-            {
-                session.World.Input.SetScreenSize(window.Width, window.Height);
-                session.Tick(Step);
-                bool now = shot(session, ref shootAt);
-                if (shootAt < 0 || session.SimSeconds < shootAt - 1.5) continue;
-                Raylib.BeginDrawing();
-                drawer.Draw(session.World, window.Width, window.Height);
-                byte[]? png = now ? Screenshot.CapturePng() : null;
-                Raylib.EndDrawing();
-                if (png == null) continue;
-                Screenshot.Save(png, path);
-                return true;
-            }
-            return Fail(path, "the screen never came up");
+            return play(session);
         }
         finally
         {

@@ -91,59 +91,45 @@ public static class Strips
         return 0;
     }
 
-    static bool Take(Moment moment, string path, GameWindow window, FrameDrawer drawer)
+    static bool Take(Moment moment, string path, GameWindow window, FrameDrawer drawer) => Program.InSession(moment.menu, session =>
     {
-        var dir = Directory.CreateTempSubdirectory("raildash-strips-").FullName;
-        try
+        var kept = new Queue<byte[]>();
+        bool set = false;
+        int after = -1, step = 0;
+        double setAt = double.MaxValue;
+        while (session.SimSeconds < 120 && session.SimSeconds < setAt + 12)
         {
-            var store = SettingsStore.Open(dir);
-            store.SetInt(Application.identifier + "GDPR", 1);
-            store.SetInt("coin", 1200);
-            store.SetInt("nvgirl", 1);
-            store.SetString("nowcharacter", "nvgirl");
-            store.Save();
-            var options = moment.menu ? new[] { "--seed", "1", "--data-dir", dir, "--offline" }
-                                      : new[] { "--autoplay", "--seed", "1", "--data-dir", dir, "--offline" };
-            using var session = new GameSession(Options.Parse(options));
-            var kept = new Queue<byte[]>();
-            bool set = false;
-            int after = -1, step = 0;
-            double setAt = double.MaxValue;
-            while (session.SimSeconds < 120 && session.SimSeconds < setAt + 12)
+            session.World.Input.SetScreenSize(window.Width, window.Height);
+            session.Tick(Step);
+            if (!set)
             {
-                session.World.Input.SetScreenSize(window.Width, window.Height);
-                session.Tick(Step);
-                if (!set)
-                {
-                    if (!Ready(session, moment.menu)) continue;
-                    set = true;
-                    setAt = session.SimSeconds;
-                    moment.setUp(session);
-                    continue;
-                }
-                if (after < 0 && moment.comes(session)) after = moment.after;
-                if (step++ % moment.every != 0 && after != 0) { if (after > 0) after--; continue; }
-                Raylib.BeginDrawing();
-                drawer.Draw(session.World, window.Width, window.Height);
-                var (w, h, rgba) = Screenshot.CapturePixels();
-                Raylib.EndDrawing();
-                kept.Enqueue(Cut(rgba, w, h, moment.cut));
-                if (after < 0 && kept.Count > moment.before / moment.every + 1) kept.Dequeue();
-                if (after > 0) after--;
-                if (after == 0)
-                {
-                    Screenshot.Save(Lay(kept.ToArray(), moment.cut.w, moment.cut.h), path);
-                    return true;
-                }
+                if (!Ready(session, moment.menu)) continue;
+                set = true;
+                setAt = session.SimSeconds;
+                moment.setUp(session);
+                continue;
             }
-            return false;
+            if (after < 0 && moment.comes(session)) after = moment.after;
+            if (step++ % moment.every != 0 && after != 0)
+            {
+                if (after > 0) after--;
+                continue;
+            }
+            Raylib.BeginDrawing();
+            drawer.Draw(session.World, window.Width, window.Height);
+            var (w, h, rgba) = Screenshot.CapturePixels();
+            Raylib.EndDrawing();
+            kept.Enqueue(Cut(rgba, w, h, moment.cut));
+            if (after < 0 && kept.Count > moment.before / moment.every + 1) kept.Dequeue();
+            if (after > 0) after--;
+            if (after == 0)
+            {
+                Screenshot.Save(Lay(kept.ToArray(), moment.cut.w, moment.cut.h), path);
+                return true;
+            }
         }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+        return false;
+    });
 
     /// <summary>The run is under way and the bot lets go, the track cleared for the moment; or the menu is up.</summary>
     static bool Ready(GameSession session, bool menu)
