@@ -40,7 +40,13 @@ public sealed class GameSession : IDisposable
         if (!options.Headless && options.ScreenshotPath == null && options.ReplayPath == null) HostSettings.Current = Desktop;
         World = new World();
         if (options.Seed is int seed) World.Random.Reseed(seed);
-        if (snapshot != null) Recorder = new ReplayRecorder(World.Random.Seed, snapshot, options.Autoplay);
+        if (snapshot != null)
+        {
+            Recorder = new ReplayRecorder(World.Random.Seed, snapshot, options.Autoplay);
+            // Real answers come whenever the network gives them: recorded with the frame that takes them.
+            if (WebRequest.Transport is not OfflineWebTransport)
+                WebRequest.Transport = recordedWeb = new RecordedWebTransport(WebRequest.Transport, Recorder);
+        }
         bestScore = Store.GetInt("coinmuving");
         MainLevel.Register();
         World.LoadNow(MainLevel.SceneName);
@@ -63,6 +69,7 @@ public sealed class GameSession : IDisposable
     public const string BestReplayName = "best.replay";
     /// <summary>The player's last finished run, once there is one: what the game-over panel offers to watch.</summary>
     public string? LastReplayPath { get; private set; }
+    RecordedWebTransport? recordedWeb;
     int gameOversSeen;
     int bestScore;
 
@@ -79,6 +86,7 @@ public sealed class GameSession : IDisposable
     public void Tick(double frameSeconds)
     {
         Stats.BeginFrame();
+        recordedWeb?.TakeAnswers();
         Recorder?.BeginFrame(frameSeconds);
         World.Tick(frameSeconds);
         Recorder?.EndFrame();

@@ -54,8 +54,8 @@ public static class Program
         // Taken before the session, so it is removed only after the session has saved into it.
         using var scratchOwner = scratch;
         if (replay != null) ReplayPlayback.Prepare(options, replay);
-        using var session = new GameSession(options);
         var player = replay != null ? new ReplayPlayback(replay, Console.Error) : null;
+        using var session = new GameSession(options, player != null ? () => WebRequest.Transport = player.Player.Web : null);
         int code = options.Headless ? HeadlessHost.Run(options, session, player) : WindowHost.Run(options, session, player);
         if (options.RecordPath != null)
         {

@@ -111,6 +111,70 @@ public sealed class ReplayTests : IDisposable
         Assert.True(recorder.Checksums >= 15, $"{recorder.Checksums} checksums");
     }
 
+    [Fact]
+    public void WebAnswersArePlayedBackOnTheFramesThatTookThem()
+    {
+        const string Picture = "https://promo.raildash.example/picture.png";
+        string descriptor = Picture + "\nmarket://details?id=com.raildash.skykart\n1";
+        var web = new FakeWebTransport();
+        // Late answers, as a slow network gives them, in the middle of the menu and the run.
+        web.RespondText(PromotionBuilder.BannerDescriptor(0), descriptor, delayFrames: 200);
+        web.RespondText(PromotionBuilder.FullScreenDescriptor, descriptor, delayFrames: 260);
+        web.RespondBytes(Picture, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 2, 8, 6, 0, 0, 0],
+            contentType: "image/png", delayFrames: 45);
+        string path = Path.Combine(dir, "web.replay");
+        var options = Options.Parse(new[] { "--headless", "--autoplay", "--seed", "3", "--seconds", "30", "--record", path, "--data-dir", Path.Combine(dir, "web") });
+        (int, int, int, int, int, int, double) recorded;
+        using (var session = new GameSession(options, () => WebRequest.Transport = web))
+        {
+            HeadlessHost.Run(options, session);
+            session.SaveRecording();
+            recorded = session.GameFigures();
+        }
+        var answers = FindRecords(File.ReadAllBytes(path)).Where(r => r.kind == ReplayFormat.WebAnswer).ToList();
+        Assert.True(answers.Count >= 3, $"{answers.Count} answers recorded of {web.requests.Count} requests");
+        Assert.Contains(answers, a => a.framesBefore >= 200);
+
+        var (playback, played, code) = PlayBack(ReplayFile.Read(path));
+
+        Assert.Equal(0, code);
+        Assert.Equal(recorded, played);
+        Assert.Equal(answers.Count, playback.Player.Web.Answered);
+        Assert.Equal(web.requests.Count, playback.Player.Web.Sent);
+    }
+
+    [Fact]
+    public void APlayersRunsAreKeptAsTheLastAndTheBestReplay()
+    {
+        string data = Path.Combine(dir, "player");
+        // A player's session at the window, its frames of uneven length, without the window itself.
+        var options = Options.Parse(new[] { "--offline", "--data-dir", data });
+        Assert.True(options.KeepsReplays);
+        string last = Path.Combine(data, GameSession.LastReplayName), best = Path.Combine(data, GameSession.BestReplayName);
+        var ends = new List<(long frames, int score)>();
+        using (var session = new GameSession(options))
+        {
+            RailDash.Desktop.Autoplay.AutoplayBot.Join(session.World).TakeTheTour();
+            for (int frame = 0; ends.Count < 2 && frame < 200 * 60; frame++)
+            {
+                session.Tick(frame % 3 == 0 ? 1.0 / 61.3 : 1.0 / 59.7);
+                if (RunStats.gameOvers > ends.Count) ends.Add((session.Recorder!.Frames, RunStats.lastScore));
+            }
+            Assert.Equal(0, session.World.ErrorCount);
+        }
+        Assert.Equal(2, ends.Count);
+        Assert.True(ends[0].score > 0, "the first run scored nothing");
+
+        var lastRun = ReplayFile.Read(last);
+        var bestRun = ReplayFile.Read(best);
+        Assert.Equal(ends[1].frames, lastRun.Frames);
+        Assert.Equal(ends[1].score > ends[0].score ? ends[1].frames : ends[0].frames, bestRun.Frames);
+        var (playback, played, code) = PlayBack(lastRun);
+        Assert.Equal(0, code);
+        Assert.Equal((2, ends[1].score), (played.runs, played.lastScore));
+        Assert.True(playback.Player.Finished);
+    }
+
     // ---------------------------------------------------------------- helpers
 
     (string path, (int runs, int deaths, int revives, int bestScore, int lastScore, int coins, double distance) figures) RecordBotRun(int seconds, int seed = 1)
@@ -131,8 +195,8 @@ public sealed class ReplayTests : IDisposable
         try
         {
             ReplayPlayback.Prepare(options, replay);
-            using var session = new GameSession(options);
             var playback = new ReplayPlayback(replay, TextWriter.Null);
+            using var session = new GameSession(options, () => WebRequest.Transport = playback.Player.Web);
             int code = HeadlessHost.Run(options, session, playback);
             Assert.Equal(0, session.World.ErrorCount);
             return (playback, session.GameFigures(), code);
@@ -153,7 +217,7 @@ public sealed class ReplayTests : IDisposable
         int end = file.Length - ReplayFormat.EndRecordBytes;
         long frames = 0;
         byte previousInput = 0;
-        for (int at = RecordsStart(file); at < end; at += 1 + ReplayFormat.FieldBytes(file[at]))
+        for (int at = RecordsStart(file); at < end; at += ReplayFormat.RecordLength(file, at))
         {
             byte kind = file[at];
             yield return (at, kind, frames, previousInput);

@@ -89,10 +89,11 @@ public sealed class ReplayFile
         for (int at = 0; at < records.Length;)
         {
             byte kind = records[at];
-            int fields = ReplayFormat.FieldBytes(kind);
-            if (fields < 0 || kind == ReplayFormat.End) throw Damaged(name, $"an unknown record at byte {at} of its records");
-            if (at + 1 + fields > records.Length) throw Damaged(name, $"its last record is cut off");
-            var f = records.Slice(at + 1, fields);
+            if (kind != ReplayFormat.WebAnswer && (ReplayFormat.FieldBytes(kind) < 0 || kind == ReplayFormat.End))
+                throw Damaged(name, $"an unknown record at byte {at} of its records");
+            int length = ReplayFormat.RecordLength(records, at);
+            if (length < 0) throw Damaged(name, $"its record at byte {at} runs past its end");
+            var f = records.Slice(at + 1, length - 1);
             switch (kind)
             {
                 case ReplayFormat.Frame:
@@ -106,11 +107,14 @@ public sealed class ReplayFile
                     frames++;
                     break;
                 case ReplayFormat.Checksum: checksums++; break;
+                case ReplayFormat.WebAnswer:
+                    if (f[4] > (byte)RailDash.Engine.WebError.NotAnImage) throw Damaged(name, $"a web answer at byte {at} has an unknown error kind");
+                    break;
                 case ReplayFormat.Key:
                     if (f[0] == 0 || f[0] >= (byte)RailDash.Engine.Key.Count || f[1] > 1) throw Damaged(name, $"an unknown key at byte {at} of its records");
                     break;
             }
-            at += 1 + fields;
+            at += length;
         }
         return (frames, checksums);
     }

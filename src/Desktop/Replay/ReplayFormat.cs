@@ -18,6 +18,9 @@ namespace RailDash.Desktop.Replay;
 ///   'M' f32 f32           pointer moved   'K' u8 u8        key, down
 ///   'W' f32               wheel           'A' u8           application paused (1) or resumed (0)
 ///   'C' i32 u64           state checksum after the tick that reached that whole second
+///   'N' i32 u8 i32 u16 u16 i32 + bytes   a web answer taken before this frame: request number (in
+///                         the order sent), error, status, then the lengths and bytes of content
+///                         type (0xFFFF: none), message and body
 ///   'E' i64 i32 i64       end: frames, checksums, bytes of records before the end
 /// </code>
 /// Input records come before the frame that first reads them.
@@ -32,11 +35,31 @@ public static class ReplayFormat
 
     public const byte Frame = (byte)'F', SameFrame = (byte)'R', ScreenSize = (byte)'S', PointerDown = (byte)'D',
         PointerUp = (byte)'U', PointerMove = (byte)'M', Key = (byte)'K', Scroll = (byte)'W', Pause = (byte)'A',
-        Checksum = (byte)'C', End = (byte)'E';
+        Checksum = (byte)'C', End = (byte)'E', WebAnswer = (byte)'N';
+
+    public const int WebAnswerFixedBytes = 4 + 1 + 4 + 2 + 2 + 4;
+    public const ushort NoContentType = 0xFFFF;
 
     public const int EndRecordBytes = 1 + 8 + 4 + 8;
 
-    /// <summary>The number of bytes of fields after each kind of record, or −1 for an unknown kind.</summary>
+    /// <summary>The whole length of the record at <paramref name="at"/>, kind byte included; −1 when it is unknown or runs past the end.</summary>
+    public static int RecordLength(ReadOnlySpan<byte> records, int at)
+    {
+        byte kind = records[at];
+        if (kind != WebAnswer)
+        {
+            int fields = FieldBytes(kind);
+            return fields < 0 || at + 1 + fields > records.Length ? -1 : 1 + fields;
+        }
+        if (at + 1 + WebAnswerFixedBytes > records.Length) return -1;
+        var f = records[(at + 1)..];
+        int type = BinaryPrimitives.ReadUInt16LittleEndian(f[9..]);
+        long length = 1L + WebAnswerFixedBytes + (type == NoContentType ? 0 : type) + BinaryPrimitives.ReadUInt16LittleEndian(f[11..])
+            + (uint)BinaryPrimitives.ReadInt32LittleEndian(f[13..]);
+        return at + length > records.Length ? -1 : (int)length;
+    }
+
+    /// <summary>The number of bytes of fields after each kind of record of fixed length, or −1 for an unknown kind.</summary>
     public static int FieldBytes(byte kind) => kind switch
     {
         Frame => 8,

@@ -17,6 +17,9 @@ public sealed class ReplayPlayer
 
     public ReplayPlayer(ReplayFile replay) { this.replay = replay; }
 
+    /// <summary>The network of the playback: the recorded answers, on the frames they were taken.</summary>
+    public ReplayedWebTransport Web { get; } = new();
+
     public long FramesPlayed { get; private set; }
     public int ChecksumsMatched { get; private set; }
     /// <summary>The first simulated second whose state differs from the recording, or null.</summary>
@@ -30,7 +33,7 @@ public sealed class ReplayPlayer
         while (at < records.Length)
         {
             byte kind = records[at];
-            var f = records.Slice(at + 1, ReplayFormat.FieldBytes(kind));
+            var f = records.Slice(at + 1, ReplayFormat.RecordLength(records, at) - 1);
             at += 1 + f.Length;
             if (kind == ReplayFormat.Frame) frameTime = ReplayFormat.ReadDouble(f);
             if (kind is ReplayFormat.Frame or ReplayFormat.SameFrame)
@@ -53,7 +56,7 @@ public sealed class ReplayPlayer
         {
             byte kind = records[at];
             if (kind is ReplayFormat.Frame or ReplayFormat.SameFrame) break;
-            var f = records.Slice(at + 1, ReplayFormat.FieldBytes(kind));
+            var f = records.Slice(at + 1, ReplayFormat.RecordLength(records, at) - 1);
             if (kind == ReplayFormat.Checksum)
             {
                 // Not consumed on a difference: the game stops at this second.
@@ -70,7 +73,7 @@ public sealed class ReplayPlayer
         return true;
     }
 
-    static void Apply(World world, byte kind, ReadOnlySpan<byte> f)
+    void Apply(World world, byte kind, ReadOnlySpan<byte> f)
     {
         var input = world.Input;
         switch (kind)
@@ -84,6 +87,7 @@ public sealed class ReplayPlayer
             case ReplayFormat.Key: input.SetKey((Key)f[0], f[1] != 0); break;
             case ReplayFormat.Scroll: input.AddScroll(ReplayFormat.ReadFloat(f)); break;
             case ReplayFormat.Pause: world.ApplicationPause(f[0] != 0); break;
+            case ReplayFormat.WebAnswer: Web.Answer(BinaryPrimitives.ReadInt32LittleEndian(f), WebAnswers.Read(f)); break;
         }
     }
 

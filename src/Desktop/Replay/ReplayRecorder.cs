@@ -105,6 +105,9 @@ public sealed class ReplayRecorder : IInputRecorder
         }
     }
 
+    /// <summary>A web answer the game takes from the coming frame on.</summary>
+    public void WebAnswer(int request, WebResponse answer) => WebAnswers.Write(records, request, answer);
+
     void Edge(byte kind, Vector2 position)
     {
         var r = records.Take(9);
