@@ -11,7 +11,7 @@ namespace RailDash.Bench;
 public static class Program
 {
     const string Usage = """
-        usage: RailDash.Bench [groups | tour] [--seconds S]
+        usage: RailDash.Bench [groups | tour | replay FILE] [--seconds S]
 
           (none)        the whole-game table: headless autoplay, idle menu, scene build,
                         windowed frame rate against a bare Raylib loop (needs a display)
@@ -20,6 +20,9 @@ public static class Program
           tour          the endurance soak: the bot's tour of every screen (runs paused and lost,
                         home and play again, shop, box, wardrobe, settings), then 1000 loads of the
                         menu; exit code 1 when a check fails
+          replay FILE   a recorded session (raildash --record FILE) played headless as the
+                        workload: frame times, allocations and its figures; exit code 1 when
+                        the file cannot be played or the game no longer repeats it
           --seconds S   simulated seconds of the headless autoplay run (default 600) or of the
                         tour (default 3600)
         """;
@@ -31,12 +34,16 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--child") return Children.Run(args[1], args[2..]);
         double? seconds = null;
         bool groups = false, tour = false;
+        string? replay = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "groups" when !tour: groups = true; break;
                 case "tour" when !groups: tour = true; break;
+                case "replay" when !groups && !tour && replay == null && i + 1 < args.Length:
+                    replay = args[++i];
+                    break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
                                       && double.IsFinite(s) && s >= 20:
                     seconds = s;
@@ -47,6 +54,7 @@ public static class Program
                     return 2;
             }
         }
+        if (replay != null) return ReplayWorkload.Print(Console.Out, replay) ? 0 : 1;
         if (groups)
         {
             GroupTrials.Print(Console.Out);

@@ -70,7 +70,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The player's last finished run, once there is one: what the game-over panel offers to watch.</summary>
     public string? LastReplayPath { get; private set; }
     RecordedWebTransport? recordedWeb;
-    int gameOversSeen;
+    int gameOversSeen, runsSeen;
     int bestScore;
 
     public Options Options { get; }
@@ -90,6 +90,11 @@ public sealed class GameSession : IDisposable
         Recorder?.BeginFrame(frameSeconds);
         World.Tick(frameSeconds);
         Recorder?.EndFrame();
+        if (RunStats.runs != runsSeen)
+        {
+            runsSeen = RunStats.runs;
+            Recorder?.RunStarted();
+        }
         Stats.EndFrame(SimSeconds);
         if (RunStats.gameOvers != gameOversSeen)
         {

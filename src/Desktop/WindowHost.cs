@@ -72,6 +72,8 @@ public static class WindowHost
         // The bot's finger and the mouse would fight over the one pointer.
         var input = new RaylibInput { mouse = !options.Autoplay };
         var world = session.World;
+        // The game-over panel offers the run just ended, played in a window of its own.
+        if (options.KeepsReplays) ReplayOffer.watch = () => ReplayWatcher.Watch(session.LastReplayPath);
         var pacer = new FramePacer();
         double frameTime = 1.0 / GameWindow.DefaultFrameRate;
 
@@ -125,12 +127,20 @@ public static class WindowHost
         var controls = new ReplayControls();
         // Simulated seconds the recording should have reached by now.
         double due = 0;
+        // The menu before the last run goes by unseen, a second before the run starts.
+        long skipTo = Math.Max(0, replay.File.LastRunStart - GameWindow.DefaultFrameRate);
         while (!window.CloseRequested)
         {
             window.Update(Raylib.IsKeyPressed(KeyboardKey.F11));
             controls.Read(Raylib.IsKeyPressed(KeyboardKey.Space), Raylib.IsKeyPressed(KeyboardKey.F), Raylib.IsKeyPressed(KeyboardKey.Escape));
             if (controls.Left) break;
-            if (!controls.Paused && !replay.Over)
+            bool skipping = replay.Player.FramesPlayed < skipTo;
+            if (skipping)
+            {
+                for (int steps = 0; steps < 600 && replay.Player.FramesPlayed < skipTo; steps++)
+                    if (!replay.Step(session)) break;
+            }
+            else if (!controls.Paused && !replay.Over)
             {
                 due = Math.Max(due, session.SimSeconds);
                 due += Math.Min(pacer.FrameTime, GameClock.MaxFrameTime) * controls.Speed;
@@ -142,7 +152,7 @@ public static class WindowHost
 
             Raylib.BeginDrawing();
             drawer.Draw(session.World, window.Width, window.Height);
-            ReplayControls.DrawBadge(controls.Label(replay.Over), window.Height);
+            ReplayControls.DrawBadge(skipping ? ReplayControls.SkippingLabel : controls.Label(replay.Over), window.Height);
             Raylib.EndDrawing();
             pacer.EndFrame(GameWindow.FrameRate);
 

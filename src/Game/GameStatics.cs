@@ -15,6 +15,7 @@ public static class GameStatics
         managerdata.Reset();
         Canvatbuyshop.Reset();
         UImanager.Reset();
+        ReplayOffer.Reset();
         Soundmanager.Reset();
         emty.Reset();
         Makesupway.Reset();

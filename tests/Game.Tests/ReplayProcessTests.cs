@@ -96,5 +96,11 @@ public sealed class WindowReplayTests : IDisposable
         Assert.True(played.code == 0, played.stderr);
         Assert.Contains("no difference", played.stderr);
         ReplayProcessTests.AssertSameFigures(Path.Combine(dir, "recorded.json"), Path.Combine(dir, "played.json"));
+
+        // And in the window: the viewer plays the recorded frames, checked as it goes.
+        var watched = RaildashProcess.Run(null, "--replay", replay, "--seconds", "30", "--report", Path.Combine(dir, "watched.json"));
+        Assert.True(watched.code == 0, watched.stderr);
+        Assert.DoesNotContain("differs", watched.stderr);
+        ReplayProcessTests.AssertSameFigures(Path.Combine(dir, "recorded.json"), Path.Combine(dir, "watched.json"));
     }
 }

@@ -152,6 +152,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(options.KeepsReplays);
         string last = Path.Combine(data, GameSession.LastReplayName), best = Path.Combine(data, GameSession.BestReplayName);
         var ends = new List<(long frames, int score)>();
+        long secondRunStart = 0;
         using (var session = new GameSession(options))
         {
             RailDash.Desktop.Autoplay.AutoplayBot.Join(session.World).TakeTheTour();
@@ -159,6 +160,7 @@ public sealed class ReplayTests : IDisposable
             {
                 session.Tick(frame % 3 == 0 ? 1.0 / 61.3 : 1.0 / 59.7);
                 if (RunStats.gameOvers > ends.Count) ends.Add((session.Recorder!.Frames, RunStats.lastScore));
+                if (RunStats.runs == 2 && secondRunStart == 0) secondRunStart = session.Recorder!.Frames - 1;
             }
             Assert.Equal(0, session.World.ErrorCount);
         }
@@ -168,11 +170,57 @@ public sealed class ReplayTests : IDisposable
         var lastRun = ReplayFile.Read(last);
         var bestRun = ReplayFile.Read(best);
         Assert.Equal(ends[1].frames, lastRun.Frames);
+        // The window's viewer skips to here: the frames before the last run's start.
+        Assert.Equal(secondRunStart, lastRun.LastRunStart);
         Assert.Equal(ends[1].score > ends[0].score ? ends[1].frames : ends[0].frames, bestRun.Frames);
         var (playback, played, code) = PlayBack(lastRun);
         Assert.Equal(0, code);
         Assert.Equal((2, ends[1].score), (played.runs, played.lastScore));
         Assert.True(playback.Player.Finished);
+    }
+
+    [Fact]
+    public void TheGameOverPanelOffersTheRunJustEndedOnlyWhereTheHostKeepsIt()
+    {
+        using var h = new SceneHarness(FlowSteps.Player(best: 100000));
+        h.StartRun();
+        h.Die(score: 40, coins: 2);
+        h.AwaitGameOver();
+        h.AwaitTally();
+        var watch = h.Find<ReplayOffer>().button!;
+        Assert.Equal("watchreplay", watch.name);
+        Assert.False(watch.activeInHierarchy, "offered without a kept replay");
+
+        int watched = 0;
+        ReplayOffer.watch = () => watched++;
+        h.Step();
+        Assert.True(watch.activeInHierarchy);
+        Assert.Equal("Watch replay", watch.GetComponentInChildren<Text>()!.text);
+        h.Click(watch.GetComponent<Button>()!);
+        Assert.Equal(1, watched);
+        // The press was the button's own: the run's panel is still the game-over one.
+        Assert.Equal(GameScreen.GameOver, h.Screens.CurrentScreen);
+    }
+
+    [Fact]
+    public void TheViewerPausesSpeedsUpAndLeaves()
+    {
+        var controls = new ReplayControls();
+        var seen = new List<(int speed, bool paused, string label)>();
+        foreach (var (space, f) in new[] { (false, false), (false, true), (false, true), (true, false), (false, true), (true, false) })
+        {
+            controls.Read(space, f, escape: false);
+            seen.Add((controls.Speed, controls.Paused, controls.Label(over: false)));
+        }
+        Assert.Equal(new[]
+        {
+            (1, false, "REPLAY"), (2, false, "REPLAY  x2"), (4, false, "REPLAY  x4"),
+            (4, true, "REPLAY  -  PAUSED"), (1, true, "REPLAY  -  PAUSED"), (1, false, "REPLAY"),
+        }, seen);
+        Assert.False(controls.Left);
+        controls.Read(false, false, escape: true);
+        Assert.True(controls.Left);
+        Assert.StartsWith("REPLAY", controls.Label(over: true));
     }
 
     // ---------------------------------------------------------------- helpers

@@ -8,6 +8,8 @@ public sealed class ReplayControls
     static readonly int[] Speeds = { 1, 2, 4 };
     int speedIndex;
 
+    public const string SkippingLabel = "REPLAY  -  to the run ...";
+
     public bool Paused { get; private set; }
     public bool Left { get; private set; }
     public int Speed => Speeds[speedIndex];

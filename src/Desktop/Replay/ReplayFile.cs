@@ -6,8 +6,9 @@ namespace RailDash.Desktop.Replay;
 /// <summary>A replay read back and checked whole: its start and its records.</summary>
 public sealed class ReplayFile
 {
-    ReplayFile(int seed, bool bot, string gameVersion, byte[] settings, ReadOnlyMemory<byte> records, long frames, int checksums)
+    ReplayFile(int seed, bool bot, string gameVersion, byte[] settings, ReadOnlyMemory<byte> records, long frames, int checksums, long lastRunStart)
     {
+        LastRunStart = lastRunStart;
         Seed = seed;
         Bot = bot;
         GameVersion = gameVersion;
@@ -27,6 +28,8 @@ public sealed class ReplayFile
     public ReadOnlyMemory<byte> Records { get; }
     public long Frames { get; }
     public int Checksums { get; }
+    /// <summary>Frames before the last run's start, or 0 without a run.</summary>
+    public long LastRunStart { get; }
 
     /// <summary>Reads and checks a replay file; throws <see cref="ReplayException"/> with a message for the player.</summary>
     public static ReplayFile Read(string path)
@@ -74,16 +77,16 @@ public sealed class ReplayFile
         long frames = BinaryPrimitives.ReadInt64LittleEndian(end[1..]);
         int checksums = BinaryPrimitives.ReadInt32LittleEndian(end[9..]);
         var records = bytes.AsMemory(at, recordsLength);
-        var (countedFrames, countedChecksums) = Scan(records.Span, name);
+        var (countedFrames, countedChecksums, lastRunStart) = Scan(records.Span, name);
         if (countedFrames != frames || countedChecksums != checksums)
             throw Damaged(name, $"it holds {countedFrames} frames and {countedChecksums} checksums where its end says {frames} and {checksums}");
-        return new ReplayFile(seed, (flags & ReplayFormat.FlagBot) != 0, gameVersion, settings, records, frames, checksums);
+        return new ReplayFile(seed, (flags & ReplayFormat.FlagBot) != 0, gameVersion, settings, records, frames, checksums, lastRunStart);
     }
 
     /// <summary>Walks every record, so a damaged one is found before anything is played.</summary>
-    static (long frames, int checksums) Scan(ReadOnlySpan<byte> records, string name)
+    static (long frames, int checksums, long lastRunStart) Scan(ReadOnlySpan<byte> records, string name)
     {
-        long frames = 0;
+        long frames = 0, lastRunStart = 0;
         int checksums = 0;
         bool haveFrameTime = false;
         for (int at = 0; at < records.Length;)
@@ -107,6 +110,7 @@ public sealed class ReplayFile
                     frames++;
                     break;
                 case ReplayFormat.Checksum: checksums++; break;
+                case ReplayFormat.RunStart: lastRunStart = Math.Max(0, frames - 1); break;
                 case ReplayFormat.WebAnswer:
                     if (f[4] > (byte)RailDash.Engine.WebError.NotAnImage) throw Damaged(name, $"a web answer at byte {at} has an unknown error kind");
                     break;
@@ -116,7 +120,7 @@ public sealed class ReplayFile
             }
             at += length;
         }
-        return (frames, checksums);
+        return (frames, checksums, lastRunStart);
     }
 
     static ReplayException Short(string name) => new($"'{name}' is cut short: it is not a whole replay");

@@ -18,6 +18,7 @@ namespace RailDash.Desktop.Replay;
 ///   'M' f32 f32           pointer moved   'K' u8 u8        key, down
 ///   'W' f32               wheel           'A' u8           application paused (1) or resumed (0)
 ///   'C' i32 u64           state checksum after the tick that reached that whole second
+///   'G'                   a run started in the tick before (a mark for the viewer to skip to)
 ///   'N' i32 u8 i32 u16 u16 i32 + bytes   a web answer taken before this frame: request number (in
 ///                         the order sent), error, status, then the lengths and bytes of content
 ///                         type (0xFFFF: none), message and body
@@ -35,7 +36,7 @@ public static class ReplayFormat
 
     public const byte Frame = (byte)'F', SameFrame = (byte)'R', ScreenSize = (byte)'S', PointerDown = (byte)'D',
         PointerUp = (byte)'U', PointerMove = (byte)'M', Key = (byte)'K', Scroll = (byte)'W', Pause = (byte)'A',
-        Checksum = (byte)'C', End = (byte)'E', WebAnswer = (byte)'N';
+        Checksum = (byte)'C', End = (byte)'E', WebAnswer = (byte)'N', RunStart = (byte)'G';
 
     public const int WebAnswerFixedBytes = 4 + 1 + 4 + 2 + 2 + 4;
     public const ushort NoContentType = 0xFFFF;
@@ -69,6 +70,7 @@ public static class ReplayFormat
         Key => 2,
         Scroll => 4,
         Pause => 1,
+        RunStart => 0,
         Checksum => 12,
         End => 20,
         _ => -1,

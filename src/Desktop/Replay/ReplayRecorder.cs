@@ -105,6 +105,9 @@ public sealed class ReplayRecorder : IInputRecorder
         }
     }
 
+    /// <summary>Marks that a run started in the tick just made.</summary>
+    public void RunStarted() => records.Add(ReplayFormat.RunStart);
+
     /// <summary>A web answer the game takes from the coming frame on.</summary>
     public void WebAnswer(int request, WebResponse answer) => WebAnswers.Write(records, request, answer);
 

@@ -83,6 +83,12 @@ public static class GameOverScreens
 
         var again = PanelKit.Button("Playagainshowhide", t, PanelKit.Bottom, new Vector2(-90f, 62f), new Vector2(330f, 96f), ScreensBuilder.Go, "PLAY AGAIN", 40f, playAgain, look: "pill");
         var homeButton = PanelKit.Button("home", t, PanelKit.Bottom, new Vector2(180f, 62f), new Vector2(170f, 96f), ScreensBuilder.Home, "HOME", 36f, home, look: "pill");
+        // Hidden until the host offers it; it then sits between the wallet and the buttons.
+        var offer = panel.AddComponent<ReplayOffer>();
+        var watch = PanelKit.Button("watchreplay", t, PanelKit.Bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), ScreensBuilder.Glass, "Watch replay", 28f,
+            () => offer.Watch(), look: "pill");
+        offer.button = watch.gameObject;
+        watch.gameObject.SetActive(false);
         PanelKit.Label("keys hint", t, PanelKit.Bottom, new Vector2(0f, 20f), new Vector2(540f, 30f), "Enter: play again      Esc: home", 20f, PanelKit.Paper, bold: false);
         return new Tally(panel, score, coins, best, balance, keys, again, homeButton);
     }
