@@ -38,7 +38,8 @@ public sealed class PromotionServerTests : IDisposable
         // Built but never stepped, so nothing is sent.
         using (new GameSession(options))
         {
-            if (online) Assert.IsType<HttpWebTransport>(WebRequest.Transport);
+            // A player's session is recorded, its answers taken through the recorder.
+            if (online) Assert.IsType<HttpWebTransport>(WebRequest.Transport is RailDash.Desktop.Replay.RecordedWebTransport recorded ? recorded.Inner : WebRequest.Transport);
             else Assert.IsType<OfflineWebTransport>(WebRequest.Transport);
             Assert.Equal("http://127.0.0.1:9/promo/fullscreen.txt", PromotionBuilder.FullScreenDescriptor);
         }

@@ -63,6 +63,9 @@ public sealed class RecordedWebTransport(IWebTransport inner, ReplayRecorder rec
     readonly List<Operation> waiting = new();
     int sent;
 
+    /// <summary>The transport the requests really go to.</summary>
+    public IWebTransport Inner => inner;
+
     public double now => World.Current?.Clock.unscaledTime ?? 0.0;
 
     public IWebOperation Send(Uri address, WebRequestKind kind, int maxBytes, double timeoutSeconds)
