@@ -15,6 +15,7 @@ public sealed class SliderKeys : Component
     {
         if (slider == null || !slider.interactable) return;
         float span = slider.maxValue - slider.minValue;
+        if (!(span > 0f)) return;
         // Steps land on whole tenths, so ten presses always reach either end.
         float at = MathF.Round((slider.value - slider.minValue) / (span * step)) * step;
         slider.SetValue(slider.minValue + span * Math.Clamp(at + direction * step, 0f, 1f));
