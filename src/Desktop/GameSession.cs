@@ -89,6 +89,7 @@ public sealed class GameSession : IDisposable
         recordedWeb?.TakeAnswers();
         Recorder?.BeginFrame(frameSeconds);
         World.Tick(frameSeconds);
+        Window.HouseAdView.Sync(World);
         Recorder?.EndFrame();
         if (RunStats.runs != runsSeen)
         {

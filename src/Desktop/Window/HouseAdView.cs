@@ -43,8 +43,12 @@ public static class HouseAdView
     static Overlay? overlay;
     static double fullScreenSince = -1;
 
-    /// <summary>Keeps the ad layer's buttons in step with the client and draws the ads on show; once a frame, after the UI.</summary>
-    public static void Draw(World world, UiRenderer ui)
+    /// <summary>
+    /// Keeps the ad layer's buttons in step with the client, after every tick in every host: where
+    /// the ads take taps decides what the game behind them gets, so a session played headless
+    /// (a replay of a window's) has the same layer as the window that draws it.
+    /// </summary>
+    public static void Sync(World world)
     {
         var client = AdService.Client as HouseAdClient;
         var layer = LayerFor(world);
@@ -53,11 +57,20 @@ public static class HouseAdView
         bool card = client != null && client.isFullScreenShowing;
         if (!card) fullScreenSince = -1;
         else if (fullScreenSince < 0) fullScreenSince = world.Clock.unscaledTime;
+        var bannerBox = BannerBox(client, width, height);
+        layer.Sync(client, banner, card, bannerBox, CloseBox(CardBox(width, height)), height);
+    }
 
+    /// <summary>Draws the ads on show; once a frame, after the UI.</summary>
+    public static void Draw(World world, UiRenderer ui)
+    {
+        var client = AdService.Client as HouseAdClient;
+        int width = world.Input.screenWidth, height = world.Input.screenHeight;
+        bool banner = client != null && client.isBannerShowing;
+        bool card = client != null && client.isFullScreenShowing;
         var bannerBox = BannerBox(client, width, height);
         var cardBox = CardBox(width, height);
         var closeBox = CloseBox(cardBox);
-        layer.Sync(client, banner, card, bannerBox, closeBox, height);
 
         if (!banner && !card) return;
         // Laid out in the game's UI pixels, like the screens under it, and drawn at the window's scale.
