@@ -73,7 +73,7 @@ public static class GameOverScreens
         var best = Row(t, "Best", "yourcoinmuving", 24f, 34f, PanelKit.Paper);
 
         // What the player has now, coins of this run included.
-        var wallet = PanelKit.Panel("wallet", t, PanelKit.Centre, new Vector2(0f, -50f), new Vector2(500f, 60f), ScreensBuilder.Glass).transform;
+        var wallet = PanelKit.Panel("wallet", t, PanelKit.Centre, new Vector2(0f, -40f), new Vector2(500f, 60f), ScreensBuilder.Glass).transform;
         PanelKit.Coin(wallet, new Vector2(-200f, 0f), 32f);
         var balance = PanelKit.Label("yourcoin", wallet, PanelKit.Centre, new Vector2(-80f, 0f), new Vector2(200f, 44f), "0", 30f, PanelKit.Paper,
             alignment: TextAnchor.MiddleLeft).OnOneLine();
@@ -81,11 +81,11 @@ public static class GameOverScreens
         var keys = PanelKit.Label("yourkeytxt", wallet, PanelKit.Centre, new Vector2(180f, 0f), new Vector2(150f, 44f), "0", 30f, PanelKit.Paper,
             alignment: TextAnchor.MiddleLeft).OnOneLine();
 
-        var again = PanelKit.Button("Playagainshowhide", t, PanelKit.Bottom, new Vector2(-90f, 62f), new Vector2(330f, 96f), ScreensBuilder.Go, "PLAY AGAIN", 40f, playAgain, look: "pill");
-        var homeButton = PanelKit.Button("home", t, PanelKit.Bottom, new Vector2(180f, 62f), new Vector2(170f, 96f), ScreensBuilder.Home, "HOME", 36f, home, look: "pill");
+        var again = PanelKit.Button("Playagainshowhide", t, PanelKit.Bottom, new Vector2(-90f, 62f), new Vector2(330f, 86f), ScreensBuilder.Go, "PLAY AGAIN", 40f, playAgain, look: "pill");
+        var homeButton = PanelKit.Button("home", t, PanelKit.Bottom, new Vector2(180f, 62f), new Vector2(170f, 86f), ScreensBuilder.Home, "HOME", 36f, home, look: "pill");
         // Hidden until the host offers it; it then sits between the wallet and the buttons.
         var offer = panel.AddComponent<ReplayOffer>();
-        var watch = PanelKit.Button("watchreplay", t, PanelKit.Bottom, new Vector2(0f, 150f), new Vector2(300f, 56f), ScreensBuilder.Glass, "Watch replay", 28f,
+        var watch = PanelKit.Button("watchreplay", t, PanelKit.Bottom, new Vector2(0f, 156f), new Vector2(260f, 44f), ScreensBuilder.Glass, "Watch replay", 24f,
             () => offer.Watch(), look: "pill");
         offer.button = watch.gameObject;
         watch.gameObject.SetActive(false);
