@@ -1,6 +1,6 @@
 using System.Numerics;
 using RailDash.Desktop;
-using RailDash.Desktop.Autoplay;
+using RailDash.Autoplay;
 using RailDash.Engine;
 
 namespace RailDash.Bench;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The player of <c>--autoplay</c>. It uses only what a player has: it taps the buttons of the

@@ -1,4 +1,4 @@
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The jump and the roll as a reflex: a barrier ahead in the lane is rolled under when its board is

@@ -1,4 +1,4 @@
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The coins of a tour as the player saw them: the balance it started from, every coin shown as

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// One crash of an autoplayed run: where, in which obstacle group, whether the bot saw a way

@@ -1,4 +1,4 @@
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The long view: over everything in sight, how far the runner can still get from each lane at

@@ -1,4 +1,4 @@
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>A swipe the bot means to make: the frame (counted from a plan's start) its finger goes down, and the move.</summary>
 public struct PlannedPress

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The bot's finger on the screen: a swipe is a press, a move and a release in three frames, a tap

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>A move the bot can swipe. <see cref="Right"/> is the right of the screen, towards +x.</summary>
 public enum Move : byte { None, Jump, Roll, Left, Right }

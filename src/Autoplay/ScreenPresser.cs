@@ -1,7 +1,7 @@
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// Finds the button a player would press on the screen that is up — a full-screen ad's close, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>
 /// The bot's tour of every screen, for endurance runs: each run is paused once (and resumed, every

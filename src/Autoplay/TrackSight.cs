@@ -1,7 +1,7 @@
 using System.Numerics;
 using RailDash.Engine;
 
-namespace RailDash.Desktop.Autoplay;
+namespace RailDash.Autoplay;
 
 /// <summary>What a thing ahead means to the runner, told by its tag.</summary>
 public enum HazardKind : byte

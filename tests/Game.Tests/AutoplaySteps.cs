@@ -1,5 +1,5 @@
 using System.Numerics;
-using RailDash.Desktop.Autoplay;
+using RailDash.Autoplay;
 using RailDash.Engine;
 
 namespace RailDash.Game.Tests;

@@ -1,4 +1,4 @@
-using RailDash.Desktop.Autoplay;
+using RailDash.Autoplay;
 using RailDash.Engine;
 
 namespace RailDash.Game.Tests;

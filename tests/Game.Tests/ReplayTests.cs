@@ -155,7 +155,7 @@ public sealed class ReplayTests : IDisposable
         long secondRunStart = 0;
         using (var session = new GameSession(options))
         {
-            RailDash.Desktop.Autoplay.AutoplayBot.Join(session.World).TakeTheTour();
+            RailDash.Autoplay.AutoplayBot.Join(session.World).TakeTheTour();
             for (int frame = 0; ends.Count < 2 && frame < 200 * 60; frame++)
             {
                 session.Tick(frame % 3 == 0 ? 1.0 / 61.3 : 1.0 / 59.7);
