@@ -5,6 +5,7 @@ namespace RailDash.Engine;
 /// on from where it paused; Play on a playing source starts the clip again. A disabled or
 /// deactivated source stops, and starts again on enable when it plays on awake.
 /// </summary>
+[Reusable]
 public sealed class AudioSource : Component
 {
     enum State { Stopped, Playing, Paused }
@@ -16,8 +17,9 @@ public sealed class AudioSource : Component
     AudioGroup groupValue;
     State state;
     float startTime;
-    int voice;
-    IAudioBackend? voiceBackend;
+    // Let go of by OnDestroy, so a reused copy starts without a voice as a new one does.
+    [WorldBookkeeping] int voice;
+    [WorldBookkeeping] IAudioBackend? voiceBackend;
 
     public bool playOnAwake = false;
 

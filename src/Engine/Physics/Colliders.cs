@@ -8,6 +8,7 @@ namespace RailDash.Engine;
 /// sits at the object's world position plus <see cref="center"/> times the object's scale (see
 /// PhysicsWorld for how shapes meet).
 /// </summary>
+[Reusable]
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports what enters it but never pushes or is pushed.</summary>
@@ -23,21 +24,21 @@ public abstract class Collider : Component
     }
 
     // Bookkeeping of the physics world; bounds are cached until the transform or the shape changes.
-    internal int shapeVersion;
-    internal int cachedShapeVersion = -1;
-    internal int cachedTransformVersion = -1;
-    internal bool registered;
-    internal bool removed;
-    internal int physicsId;
-    internal Rigidbody? body;
-    internal bool live;
-    internal bool finite;
-    internal bool isLong;
-    internal Vector3 coreMin, coreMax, boundsMin, boundsMax;
-    internal float worldRadius;
+    [WorldBookkeeping] internal int shapeVersion;
+    [WorldBookkeeping] internal int cachedShapeVersion = -1;
+    [WorldBookkeeping] internal int cachedTransformVersion = -1;
+    [WorldBookkeeping] internal bool registered;
+    [WorldBookkeeping] internal bool removed;
+    [WorldBookkeeping] internal int physicsId;
+    [WorldBookkeeping] internal Rigidbody? body;
+    [WorldBookkeeping] internal bool live;
+    [WorldBookkeeping] internal bool finite;
+    [WorldBookkeeping] internal bool isLong;
+    [WorldBookkeeping] internal Vector3 coreMin, coreMax, boundsMin, boundsMax;
+    [WorldBookkeeping] internal float worldRadius;
 
     /// <summary>Bumped whenever the collider is switched off, so its old contacts are dropped without an exit.</summary>
-    internal int epoch;
+    [WorldBookkeeping] internal int epoch;
 
     /// <summary>The body this collider moves with: its own object's, else the nearest one above.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
@@ -73,6 +74,7 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => epoch++;
 }
 
+[Reusable]
 public sealed class BoxCollider : Collider
 {
     Vector3 sizeValue = Vector3.One;
@@ -91,6 +93,7 @@ public sealed class BoxCollider : Collider
     }
 }
 
+[Reusable]
 public sealed class SphereCollider : Collider
 {
     float radiusValue = 0.5f;
@@ -113,6 +116,7 @@ public sealed class SphereCollider : Collider
 /// direction). <see cref="height"/> is the total length, caps included; a height below twice the
 /// radius makes it a sphere.
 /// </summary>
+[Reusable]
 public sealed class CapsuleCollider : Collider
 {
     float radiusValue = 0.5f;

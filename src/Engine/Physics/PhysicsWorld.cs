@@ -92,7 +92,16 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider collider)
     {
-        if (collider.registered || collider.removed) return;
+        if (collider.registered) return;
+        if (collider.removed)
+        {
+            // Only a template's kept copy comes back: drop its old place in the order first, and
+            // its old contacts with it (a new epoch).
+            if (removedCount > 0) CompactRemoved();
+            collider.removed = false;
+            collider.epoch++;
+            collider.shapeVersion++;
+        }
         collider.registered = true;
         collider.physicsId = nextId++;
         collider.cachedTransformVersion = -1;

@@ -11,6 +11,7 @@ public enum ShapeKind : byte { Box, Sphere, Cylinder, Capsule, Plane, Cone }
 /// a sphere of diameter 1, a cylinder, capsule or cone 1 wide and 1 high, a 1 × 1 plane facing +y)
 /// is scaled by <see cref="size"/>, then placed at <see cref="offset"/> in the object's local space.
 /// </summary>
+[Reusable]
 public sealed class Shape : Component
 {
     public ShapeKind kind = ShapeKind.Box;
@@ -24,7 +25,7 @@ public sealed class Shape : Component
     /// <summary>Cull group: the camera's cull distance for this layer applies.</summary>
     public int layer => gameObject.layer;
 
-    internal int registryIndex = -1;
+    [WorldBookkeeping] internal int registryIndex = -1;
 
     protected internal override void OnEnable() => ShapeRegistry.For(gameObject.world).Add(this);
     protected internal override void OnDisable() => ShapeRegistry.For(gameObject.world).Remove(this);

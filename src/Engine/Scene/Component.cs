@@ -53,6 +53,12 @@ public abstract class Component
     public string name => gameObject.name;
     public string tag => gameObject.tag;
 
+    /// <summary>A field-by-field copy, for a template's kept copy to be put back from.</summary>
+    internal Component SavedCopy() => (Component)MemberwiseClone();
+
+    /// <summary>As new again: not woken, started or destroyed, enabled as the saved copy was.</summary>
+    internal void ResetLifecycle(Component saved) => state = saved.state & State.Disabled;
+
     internal void Bind(GameObject owner)
     {
         gameObject = owner;

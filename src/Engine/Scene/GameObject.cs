@@ -9,6 +9,10 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool keepAcrossLoads;
     internal readonly World world;
+    // The copy of a template this object belongs to, when that copy may be reused, and how many
+    // times it has been brought back (a delayed destroy of an earlier use must not reach this one).
+    internal PooledClone? pooledAs;
+    internal int life;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -130,6 +134,18 @@ public sealed class GameObject
         if (isActiveSelf == value || destroyed) return;
         isActiveSelf = value;
         world.RefreshActive(this);
+    }
+
+    /// <summary>Back from a template's kept copies: alive again with the state its factory gave it.</summary>
+    internal void Revive(string name, string tag, int layer, bool active, bool keep)
+    {
+        destroyed = false;
+        life++;
+        this.name = name;
+        this.tag = tag;
+        this.layer = layer;
+        isActiveSelf = active;
+        keepAcrossLoads = keep;
     }
 
     internal void OnParentChanged()

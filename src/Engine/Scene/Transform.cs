@@ -201,6 +201,22 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>A kept copy comes back: its pose as made, its children hung back in their order, a world matrix slot again.</summary>
+    internal void Revive(Vector3 position, Quaternion rotation, Vector3 scale, Transform[] ownChildren)
+    {
+        lp = position;
+        lr = rotation;
+        ls = scale;
+        for (int i = 0; i < ownChildren.Length; i++)
+        {
+            ownChildren[i].parent = this;
+            children.Add(ownChildren[i]);
+        }
+        hierarchyVersion++;
+        if (matrixSlot < 0) matrixSlot = gameObject.world.matrices.Acquire();
+        MarkDirty();
+    }
+
     internal void DetachFromParent()
     {
         parent?.children.Remove(this);

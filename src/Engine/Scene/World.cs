@@ -31,7 +31,17 @@ public sealed class World : IDisposable
     struct PendingDestroy
     {
         public GameObject target;
+        public int life;
         public double due;
+        public float delay;
+    }
+
+    internal int PendingDestroyCount => destroyQueue.Count;
+
+    internal void PendingDestroyAt(int index, out GameObject target, out float delay)
+    {
+        target = destroyQueue[index].target;
+        delay = destroyQueue[index].delay;
     }
 
     public World()
@@ -62,6 +72,9 @@ public sealed class World : IDisposable
     public int ObjectCount => objects.Count;
     public string? ActiveSceneName { get; private set; }
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Scenes loaded so far: a template's kept copies belong to one scene.</summary>
+    public int SceneLoads { get; private set; }
 
     /// <summary>Makes this world the current one (tests that keep two worlds switch between them).</summary>
     public void MakeCurrent() => current = this;
@@ -158,7 +171,8 @@ public sealed class World : IDisposable
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var d = destroyQueue[i];
-            if (d.target.destroyed) { destroyQueue.RemoveAt(i--); continue; }
+            // A kept copy handed out again is a new object: an earlier use's delayed destroy is void.
+            if (d.target.destroyed || d.target.life != d.life) { destroyQueue.RemoveAt(i--); continue; }
             if (d.due <= Clock.time + 1e-9)
             {
                 destroyQueue.RemoveAt(i--);
@@ -383,7 +397,7 @@ public sealed class World : IDisposable
     internal void Destroy(GameObject obj, float delay)
     {
         if (obj.destroyed) return;
-        destroyQueue.Add(new PendingDestroy { target = obj, due = Clock.time + Math.Max(0f, delay) });
+        destroyQueue.Add(new PendingDestroy { target = obj, life = obj.life, due = Clock.time + Math.Max(0f, delay), delay = delay });
     }
 
     /// <summary>Destroys at once: disable and destroy hooks, routines stopped, children with it.</summary>
@@ -400,6 +414,8 @@ public sealed class World : IDisposable
 
     void DestroyTree(GameObject obj)
     {
+        // A template's copy destroyed whole, as it was made, is kept for the template's next clone.
+        var kept = obj.pooledAs is { } record && record.root == obj && record.Intact() ? record : null;
         // Children go first, so a parent's destroy hook still sees a consistent scene above it.
         while (obj.transform.childCount > 0)
         {
@@ -420,6 +436,7 @@ public sealed class World : IDisposable
         obj.activeCached = false;
         obj.transform.ReleaseMatrix();
         objects.Remove(obj);
+        kept?.Return();
     }
 
     internal void DestroyComponent(Component c)
@@ -504,6 +521,7 @@ public sealed class World : IDisposable
             DestroyNow(obj);
         }
         destroyQueue.Clear();
+        SceneLoads++;
         ActiveSceneName = sceneName;
         using (BeginBuild()) builder(this);
     }

@@ -22,9 +22,11 @@ public sealed partial class Playermuving
     static readonly WaitForSeconds waitstumbleframe = new(0.001f);
     static readonly WaitForSeconds waitcatchcheck = new(0.1f);
 
-    // The last coin or pick-up taken: a second collider of the runner touching it in the same
-    // step must not count it again.
+    // The last coin or pick-up taken and the frame it was taken in: a second collider of the runner
+    // touching it in the same step must not count it again. A taken object is destroyed at the end
+    // of that frame, and a template's copy may come back as a new coin later, which counts.
     GameObject? lasttaken;
+    int lasttakenframe = -1;
 
     static bool IsSideTag(string t) => t == Tags.TrainSide || t == Tags.SideStop || t == Tags.BarrierPosts || t == Tags.Bridge;
 
@@ -274,8 +276,9 @@ public sealed partial class Playermuving
 
     bool Take(GameObject obj)
     {
-        if (ReferenceEquals(obj, lasttaken)) return false;
+        if (ReferenceEquals(obj, lasttaken) && lasttakenframe == Time.frameCount) return false;
         lasttaken = obj;
+        lasttakenframe = Time.frameCount;
         return true;
     }
 

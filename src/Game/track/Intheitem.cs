@@ -21,4 +21,8 @@ public sealed class Intheitem : Component
         if (!Playermuving.isplay)
             Destroy(gameObject);
     }
+
+    // Off the track's list once gone: the copy may come back as a new pick-up that a crash reset
+    // must not clear on the old one's behalf.
+    protected override void OnDestroy() => Makesupway.makemap?.Forget(gameObject);
 }

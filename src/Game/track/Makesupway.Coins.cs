@@ -115,6 +115,12 @@ public partial class Makesupway
         registry.Add(obj);
     }
 
+    /// <summary>A coin or pick-up is gone: it leaves its registry.</summary>
+    public void Forget(GameObject obj)
+    {
+        if (!ManagerAllcoin.Remove(obj)) ManagerAllitem.Remove(obj);
+    }
+
     static void DropDestroyed(List<GameObject> registry)
     {
         int write = 0;

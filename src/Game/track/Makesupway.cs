@@ -255,7 +255,8 @@ public partial class Makesupway : Component
             return;
         }
         var player = Playermuving.player;
-        if (Manageritem.baylongcoin && coinend != null && !coinend.isDestroyed && player != null
+        // By its name as well: once taken or passed, the end coin's copy may be back as a plain coin.
+        if (Manageritem.baylongcoin && coinend != null && !coinend.isDestroyed && coinend.name == "coinendtem2" && player != null
             && player.transform.position.Z < coinend.transform.position.Z - 120f)
             return;
         if (!call) return;

@@ -39,4 +39,8 @@ public sealed class coin : Component
         if (sawrun && runner != null && runner.transform.position.Z > 10f)
             Destroy(gameObject);
     }
+
+    // Off the track's list once gone: the copy may come back as a new coin that a crash reset
+    // must not clear on the old one's behalf.
+    protected override void OnDestroy() => Makesupway.makemap?.Forget(gameObject);
 }
