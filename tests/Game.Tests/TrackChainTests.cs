@@ -178,6 +178,7 @@ public class TrackChainTests
         var track = h.AwaitFirstGroups();
         h.StepSeconds(1.5); // the first groups' coins are laid
         var oldCoins = new List<GameObject>(track.ManagerAllcoin);
+        var oldUses = oldCoins.ConvertAll(c => c.reuses);
         Assert.NotEmpty(oldCoins);
         var zBefore = track.allemty.ConvertAll(Z);
         Playermuving.isplay = true;
@@ -191,7 +192,8 @@ public class TrackChainTests
         Assert.False(Playermuving.isplay);
         h.StepSeconds(0.25);
         Assert.True(Playermuving.isplay); // in play again once the obstacles are back
-        Assert.All(oldCoins, c => Assert.True(c.isDestroyed));
+        // Gone, or already back from the coin template's kept copies as a coin of the fresh burst.
+        for (int i = 0; i < oldCoins.Count; i++) Assert.True(oldCoins[i].isDestroyed || oldCoins[i].reuses > oldUses[i]);
 
         h.StepSeconds(0.5);
         Assert.True(track.alowback);

@@ -31,6 +31,12 @@ public sealed class GameObject
     public bool activeSelf => isActiveSelf;
     public bool isDestroyed => destroyed;
 
+    /// <summary>
+    /// How many times a template has handed this object out again after it was destroyed: a
+    /// reference kept from an earlier use sees the object alive again, with a higher count.
+    /// </summary>
+    public int reuses => life;
+
     /// <summary>Active itself and every parent up the chain; kept up to date on every change.</summary>
     public bool activeInHierarchy => activeCached && !destroyed;
 
