@@ -9,6 +9,8 @@ namespace RailDash.Engine;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     readonly Dictionary<int, Voice> voices = new();
+    // Voices let go of, for the next ones: every coin's chime takes one and gives it back.
+    readonly Stack<Voice> spare = new();
     readonly Func<double>? clock;
     int nextHandle = 1;
 
@@ -32,11 +34,14 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int CreateVoice()
     {
         int handle = nextHandle++;
-        voices.Add(handle, new Voice());
+        voices.Add(handle, spare.TryPop(out var kept) ? kept.Cleared() : new Voice());
         return handle;
     }
 
-    public void DestroyVoice(int voice) => voices.Remove(voice);
+    public void DestroyVoice(int voice)
+    {
+        if (voices.Remove(voice, out var gone)) spare.Push(gone);
+    }
 
     public void Play(int voice, AudioClip clip, float startTime)
     {
@@ -122,5 +127,16 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     void Refresh(Voice v) => v.RunOut(Now);
 
-    sealed class Voice : VoicePlayhead { }
+    sealed class Voice : VoicePlayhead
+    {
+        /// <summary>As a new voice.</summary>
+        public Voice Cleared()
+        {
+            clip = null;
+            playing = paused = loop = false;
+            volume = pitch = 1f;
+            anchorPosition = anchorTime = 0;
+            return this;
+        }
+    }
 }

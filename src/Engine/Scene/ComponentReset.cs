@@ -118,6 +118,8 @@ internal static class ComponentReset
         if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)
             || t == typeof(Template) || t == typeof(AudioClip))
             return true;
+        // An engine helper that starts itself over each time it is used (a kept delayed call).
+        if (t.Assembly == typeof(Component).Assembly && t.GetCustomAttribute<ReusableAttribute>() != null) return true;
         return IsImmutable(t, depth);
     }
 

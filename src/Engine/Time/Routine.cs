@@ -7,8 +7,10 @@ public sealed class Routine : IAsyncWait
 {
     internal enum WaitKind : byte { None, Frame, GameSeconds, RealSeconds, PhysicsStep, Until, While, Routine, Async }
 
-    internal readonly Component owner;
+    internal Component owner;
     internal IEnumerator steps;
+    // In the scheduler's list (a finished routine stays there until the end of the frame's pass).
+    internal bool listed;
     internal WaitKind kind;
     internal int waitFrame;
     internal double waitStart;
@@ -24,6 +26,19 @@ public sealed class Routine : IAsyncWait
     {
         this.owner = owner;
         this.steps = steps;
+    }
+
+    /// <summary>A finished routine out of the scheduler's list, started again for a kept <see cref="DelayedCall"/>.</summary>
+    internal void Restart(Component newOwner, IEnumerator newSteps)
+    {
+        owner = newOwner;
+        steps = newSteps;
+        kind = WaitKind.None;
+        waitFrame = 0;
+        waitStart = 0;
+        waitLength = 0;
+        waitingOn = null;
+        finished = false;
     }
 
     public bool isDone => finished;

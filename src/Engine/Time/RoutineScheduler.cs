@@ -27,7 +27,7 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(owner, steps);
+        var routine = Make(owner, steps);
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"{owner.GetType().Name}: routine {routine.label} not started, its object is inactive");
@@ -35,8 +35,24 @@ public sealed class RoutineScheduler
             return routine;
         }
         active.Add(routine);
+        routine.listed = true;
         Step(routine);
         return routine;
+    }
+
+    /// <summary>A new routine, or a kept call's own once it has finished and left the list.</summary>
+    static Routine Make(Component owner, IEnumerator steps)
+    {
+        if (steps is not DelayedCall call) return new Routine(owner, steps);
+        var own = call.routine;
+        if (own != null && own.finished && !own.listed)
+        {
+            own.Restart(owner, steps);
+            return own;
+        }
+        // Started again while it still waits: the old run ends, and this one needs a routine of its own for now.
+        own?.Stop();
+        return call.routine = new Routine(owner, steps);
     }
 
     public void StopAll(Component owner)
@@ -101,7 +117,10 @@ public sealed class RoutineScheduler
     {
         int write = 0;
         for (int read = 0; read < active.Count; read++)
+        {
             if (!active[read].finished) active[write++] = active[read];
+            else active[read].listed = false;
+        }
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
     }
 

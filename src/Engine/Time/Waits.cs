@@ -3,8 +3,11 @@ namespace RailDash.Engine;
 /// <summary>Wait a number of seconds of game time; ends in the first frame at least that long after it began.</summary>
 public sealed class WaitForSeconds
 {
-    public readonly double seconds;
+    public double seconds { get; private set; }
     public WaitForSeconds(float seconds) { this.seconds = Exact(seconds); }
+
+    /// <summary>A new length for a wait that is kept and yielded again (a routine reads it when yielded).</summary>
+    internal void Set(float length) => seconds = Exact(length);
 
     /// <summary>
     /// The length the caller wrote: 0.1f widened as it stands is 0.10000000149, which six frames of

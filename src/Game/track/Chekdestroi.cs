@@ -14,6 +14,11 @@ public class Chekdestroi : Component
     public GameObject? coin;
     public bool rotaychidcoi;
 
+    // The wait before the spin, kept with the coin: every coin of a run starts one.
+    readonly DelayedCall spinstart;
+
+    public Chekdestroi() => spinstart = new DelayedCall(BeginSpin);
+
     protected override void Start()
     {
         if (!gameObject.CompareTag(Tags.Coin)) return;
@@ -22,11 +27,9 @@ public class Chekdestroi : Component
     }
 
     /// <summary>A random start keeps neighbouring coins out of step.</summary>
-    public IEnumerator timer()
-    {
-        yield return new WaitForSeconds(Random.Range(0f, 1f));
-        rotaychidcoi = true;
-    }
+    public IEnumerator timer() => spinstart.After(Random.Range(0f, 1f));
+
+    void BeginSpin() => rotaychidcoi = true;
 
     protected override void Update()
     {

@@ -13,17 +13,20 @@ public sealed class coin : Component
     /// <summary>A run has been in play since this coin was laid.</summary>
     public bool sawrun;
 
+    // The wait before the spin, kept with the coin: every coin of a run starts one.
+    readonly DelayedCall spinstart;
+
+    public coin() => spinstart = new DelayedCall(BeginSpin);
+
     protected override void Start()
     {
         rotaychidcoi = false;
         StartCoroutine(delayrotate());
     }
 
-    IEnumerator delayrotate()
-    {
-        yield return new WaitForSeconds(RailDash.Engine.Random.Range(0f, 1f));
-        rotaychidcoi = true;
-    }
+    IEnumerator delayrotate() => spinstart.After(RailDash.Engine.Random.Range(0f, 1f));
+
+    void BeginSpin() => rotaychidcoi = true;
 
     protected override void Update()
     {
