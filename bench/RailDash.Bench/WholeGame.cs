@@ -34,20 +34,12 @@ public static class WholeGame
         using var dir = new ScratchDir(consentGiven: false);
         using var session = new GameSession(Options.Parse(new[] { "--headless", "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
         long frames = (long)Math.Round(seconds * 60);
-        int gen0 = 0, gen1 = 0, gen2 = 0;
         var coins = new CoinRate();
         var wall = Stopwatch.StartNew();
         for (long i = 0; i < frames; i++)
         {
             session.Tick(Frame);
             coins.Watch(Frame);
-            if (i == 600)
-            {
-                // Collections from here on are the steady game's, not the scene build's.
-                gen0 = GC.CollectionCount(0);
-                gen1 = GC.CollectionCount(1);
-                gen2 = GC.CollectionCount(2);
-            }
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
         var stats = session.Stats;
@@ -62,9 +54,10 @@ public static class WholeGame
         table.Row("  of which the autoplay bot", Ms(bot.BusySeconds * 1000 / stats.Frames), "", null);
         table.Row("frame cost, p99", Ms(stats.Percentile(0.99)), "< 1 ms", stats.Percentile(0.99) < 1.0);
         table.Row("frame cost, max", Ms(stats.MaxMs), "", null);
-        table.Row("allocated per frame (after 10 s)", $"{stats.AllocatedBytesPerFrame:0.0} B", "<= 256 B", stats.AllocatedBytesPerFrame <= 256);
-        table.Row("GC after the first 10 s (gen0/1/2)", $"{GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}",
-            "no gen2 in 10 min", seconds < 600 ? null : GC.CollectionCount(2) - gen2 == 0);
+        // Both count from the 10th simulated second, as the report does.
+        var (gen0, gen1, gen2) = stats.Collections;
+        table.Row("allocated per frame (after 10 s)", $"{stats.AllocatedBytesPerFrame:0.0} B", "<= 16 B", stats.AllocatedBytesPerFrame <= 16);
+        table.Row("GC after the first 10 s (gen0/1/2)", $"{gen0}/{gen1}/{gen2}", "none", gen0 + gen1 + gen2 == 0);
         table.Row("coins taken per minute of play", $"{coins.PerMinute:0.0} ({coins.Taken} in {coins.PlaySeconds / 60:0.0} min)",
             $"more than before the bot went for them ({CoinRate.Before:0.0})", coins.PerMinute > CoinRate.Before);
         table.Row("simulated s per wall s", $"{seconds / wallSeconds:0}", "", null);
