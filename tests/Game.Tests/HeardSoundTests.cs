@@ -138,15 +138,15 @@ public sealed class HeardSoundTests : IDisposable
     /// <summary>How many stretches between the two times have a clear note, how many of those lie on C major, and the loudness.</summary>
     static (int frames, int onScale, double rms) Tune(float[] samples, double from, double to)
     {
-        var spectrum = new Spectrum(4096, Rate);
+        var frequencies = new FrequencyAnalysis(4096, Rate);
         int frames = 0, onScale = 0;
         double sum = 0;
         int first = Index(from), last = Math.Min(samples.Length, Index(to));
         for (int i = first; i < last; i++) sum += samples[i] * (double)samples[i];
-        for (int at = first; at + spectrum.Size <= last; at += spectrum.Size / 4)
+        for (int at = first; at + frequencies.Size <= last; at += frequencies.Size / 4)
         {
-            spectrum.Take(samples, at);
-            var (hz, magnitude) = spectrum.Peak(250, 1100);
+            frequencies.Take(samples, at);
+            var (hz, magnitude) = frequencies.Peak(250, 1100);
             if (magnitude < 0.01) continue;
             frames++;
             if (OnCMajor(hz)) onScale++;
@@ -169,14 +169,14 @@ public sealed class HeardSoundTests : IDisposable
     /// </summary>
     static List<int> CoinSteps(float[] samples, int from)
     {
-        var spectrum = new Spectrum(4096, Rate);
+        var frequencies = new FrequencyAnalysis(4096, Rate);
         double lowest = CoinNote * (Soundmanager.LowestPitch - Soundmanager.PitchStep);
         double highest = CoinNote * (Soundmanager.HighestPitch + Soundmanager.PitchStep);
         var steps = new List<int>();
-        for (int at = from; at + spectrum.Size <= samples.Length; at += spectrum.Size / 4)
+        for (int at = from; at + frequencies.Size <= samples.Length; at += frequencies.Size / 4)
         {
-            spectrum.Take(samples, at);
-            var (hz, magnitude) = spectrum.Peak(lowest, highest);
+            frequencies.Take(samples, at);
+            var (hz, magnitude) = frequencies.Peak(lowest, highest);
             // The music's notes in this range stay under a tenth of full scale; a coin's ring is above it.
             if (magnitude < 0.08) continue;
             double step = (hz / CoinNote - Soundmanager.LowestPitch) / Soundmanager.PitchStep;

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace RailDash.Game.Tests;
 
 /// <summary>The spectrum of short stretches of recorded sound: a Hann window and a radix-2 FFT.</summary>
-internal sealed class Spectrum
+internal sealed class FrequencyAnalysis
 {
-    public Spectrum(int size, int sampleRate)
+    public FrequencyAnalysis(int size, int sampleRate)
     {
         if (size < 2 || (size & (size - 1)) != 0) throw new ArgumentException("the size must be a power of two", nameof(size));
         Size = size;
