@@ -111,7 +111,7 @@ public abstract class Component
     /// <summary>Starts a routine; its first step runs before this call returns.</summary>
     public Routine StartCoroutine(IEnumerator steps) => gameObject.world.Routines.Start(this, steps);
 
-    public void StopCoroutine(Routine? routine) => routine?.Stop();
+    public void StopCoroutine(Routine routine) => routine.Stop();
     public void StopAllCoroutines() => gameObject.world.Routines.StopAll(this);
 
     // Scene helpers, so components read like scene code.

@@ -4,16 +4,17 @@ namespace RailDash.Engine;
 
 /// <summary>
 /// A timed routine of one wait in game time and then one call, made once by its component and
-/// started as often as wanted without making anything: the wait, the steps and the routine are
-/// this object's own and are used again (the routine when it has finished). What every coin does
-/// with its random start; it runs and stops as any routine, on the component that starts it.
+/// started as often as wanted without making anything: the wait and the steps are this object's
+/// own and are used again (and the scheduler reuses the runs of finished routines). What every coin
+/// does with its random start; it runs and stops as any routine, on the component that starts it.
 /// </summary>
 [Reusable]
 public sealed class DelayedCall : IEnumerator
 {
     readonly Action call;
     readonly WaitForSeconds wait = new(0f);
-    internal Routine? routine;
+    // The run of its last start, which a new start ends if it still waits.
+    internal Routine running;
     int step;
 
     public DelayedCall(Action call) { this.call = call; }

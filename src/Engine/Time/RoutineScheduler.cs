@@ -9,7 +9,9 @@ public sealed class RoutineScheduler
     const double Epsilon = 1e-9;
 
     readonly World world;
-    readonly List<Routine> active = new();
+    readonly List<RoutineRun> active = new();
+    // Runs whose routines are over, handed out to the next routines started.
+    readonly Stack<RoutineRun> spare = new();
     int resumeDepth;
 
     internal RoutineScheduler(World world) { this.world = world; }
@@ -27,32 +29,22 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = Make(owner, steps);
+        var call = steps as DelayedCall;
+        // A kept call started again while it still waits: the old run ends, the wait starts over.
+        call?.running.Stop();
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
-            Log.Warning($"{owner.GetType().Name}: routine {routine.label} not started, its object is inactive");
-            routine.finished = true;
-            return routine;
+            Log.Warning($"{owner.GetType().Name}: routine {steps.GetType().Name} not started, its object is inactive");
+            return default;
         }
-        active.Add(routine);
-        routine.listed = true;
-        Step(routine);
+        var run = spare.Count > 0 ? spare.Pop() : new RoutineRun();
+        run.Begin(owner, steps);
+        active.Add(run);
+        run.listed = true;
+        var routine = new Routine(run);
+        if (call != null) call.running = routine;
+        Step(run);
         return routine;
-    }
-
-    /// <summary>A new routine, or a kept call's own once it has finished and left the list.</summary>
-    static Routine Make(Component owner, IEnumerator steps)
-    {
-        if (steps is not DelayedCall call) return new Routine(owner, steps);
-        var own = call.routine;
-        if (own != null && own.finished && !own.listed)
-        {
-            own.Restart(owner, steps);
-            return own;
-        }
-        // Started again while it still waits: the old run ends, and this one needs a routine of its own for now.
-        own?.Stop();
-        return call.routine = new Routine(owner, steps);
     }
 
     public void StopAll(Component owner)
@@ -78,12 +70,13 @@ public sealed class RoutineScheduler
             if (r.finished || r.waitFrame >= clock.frameCount) continue;
             bool ready = r.kind switch
             {
-                Routine.WaitKind.Frame => true,
-                Routine.WaitKind.GameSeconds => clock.time - r.waitStart + Epsilon >= r.waitLength,
-                Routine.WaitKind.RealSeconds => clock.unscaledTime - r.waitStart + Epsilon >= r.waitLength,
-                Routine.WaitKind.Until => Check(r, expected: true),
-                Routine.WaitKind.While => Check(r, expected: false),
-                Routine.WaitKind.Async => ((IAsyncWait)r.waitingOn!).isDone,
+                RoutineRun.WaitKind.Frame => true,
+                RoutineRun.WaitKind.GameSeconds => clock.time - r.waitStart + Epsilon >= r.waitLength,
+                RoutineRun.WaitKind.RealSeconds => clock.unscaledTime - r.waitStart + Epsilon >= r.waitLength,
+                RoutineRun.WaitKind.Until => Check(r, expected: true),
+                RoutineRun.WaitKind.While => Check(r, expected: false),
+                RoutineRun.WaitKind.Routine => r.waitingFor.isDone,
+                RoutineRun.WaitKind.Async => ((IAsyncWait)r.waitingOn!).isDone,
                 _ => false,
             };
             if (ready) Step(r);
@@ -98,11 +91,11 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = active[i];
-            if (!r.finished && r.kind == Routine.WaitKind.PhysicsStep) Step(r);
+            if (!r.finished && r.kind == RoutineRun.WaitKind.PhysicsStep) Step(r);
         }
     }
 
-    bool Check(Routine r, bool expected)
+    bool Check(RoutineRun r, bool expected)
     {
         try { return ((Func<bool>)r.waitingOn!)() == expected; }
         catch (Exception e)
@@ -118,20 +111,26 @@ public sealed class RoutineScheduler
         int write = 0;
         for (int read = 0; read < active.Count; read++)
         {
-            if (!active[read].finished) active[write++] = active[read];
-            else active[read].listed = false;
+            var r = active[read];
+            if (!r.finished) active[write++] = r;
+            else
+            {
+                r.listed = false;
+                r.Release();
+                spare.Push(r);
+            }
         }
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
     }
 
     /// <summary>Runs one step of the routine and records what it waits for next.</summary>
-    void Step(Routine r)
+    void Step(RoutineRun r)
     {
         if (resumeDepth > 64) throw new InvalidOperationException("routines nested too deeply");
         resumeDepth++;
         try
         {
-            r.kind = Routine.WaitKind.None;
+            r.kind = RoutineRun.WaitKind.None;
             bool more;
             try { more = r.steps.MoveNext(); }
             catch (Exception e)
@@ -149,43 +148,47 @@ public sealed class RoutineScheduler
         finally { resumeDepth--; }
     }
 
-    void Await(Routine r, object? wait)
+    void Await(RoutineRun r, object? wait)
     {
         var clock = world.Clock;
         r.waitFrame = clock.frameCount;
         switch (wait)
         {
             case null:
-                r.kind = Routine.WaitKind.Frame;
+                r.kind = RoutineRun.WaitKind.Frame;
                 break;
             case WaitForSeconds s:
-                r.kind = Routine.WaitKind.GameSeconds;
+                r.kind = RoutineRun.WaitKind.GameSeconds;
                 r.waitStart = clock.time;
                 r.waitLength = s.seconds;
                 break;
             case WaitForSecondsRealtime s:
-                r.kind = Routine.WaitKind.RealSeconds;
+                r.kind = RoutineRun.WaitKind.RealSeconds;
                 r.waitStart = clock.unscaledTime;
                 r.waitLength = s.seconds;
                 break;
             case WaitForFixedUpdate:
-                r.kind = Routine.WaitKind.PhysicsStep;
+                r.kind = RoutineRun.WaitKind.PhysicsStep;
                 break;
             case WaitUntil u:
-                r.kind = Routine.WaitKind.Until;
+                r.kind = RoutineRun.WaitKind.Until;
                 r.waitingOn = u.condition;
                 break;
             case WaitWhile w:
-                r.kind = Routine.WaitKind.While;
+                r.kind = RoutineRun.WaitKind.While;
                 r.waitingOn = w.condition;
                 break;
             case IEnumerator nested:
                 // A nested routine runs on the same component; the outer one resumes when it ends.
-                r.kind = Routine.WaitKind.Async;
-                r.waitingOn = Start(r.owner, nested);
+                r.kind = RoutineRun.WaitKind.Routine;
+                r.waitingFor = Start(r.owner, nested);
+                break;
+            case Routine other:
+                r.kind = RoutineRun.WaitKind.Routine;
+                r.waitingFor = other;
                 break;
             case IAsyncWait op:
-                r.kind = Routine.WaitKind.Async;
+                r.kind = RoutineRun.WaitKind.Async;
                 r.waitingOn = op;
                 break;
             default:
@@ -196,9 +199,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    static void Finish(Routine r)
+    static void Finish(RoutineRun r)
     {
         r.finished = true;
-        r.kind = Routine.WaitKind.None;
+        r.kind = RoutineRun.WaitKind.None;
     }
 }

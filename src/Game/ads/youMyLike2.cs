@@ -20,7 +20,7 @@ public sealed class youMyLike2 : Component
     /// <summary>The picture that arrived, if any.</summary>
     public WebImage? picture;
 
-    Routine? fadeBg, fadeImg;
+    Routine fadeBg, fadeImg;
 
     protected override void Start()
     {

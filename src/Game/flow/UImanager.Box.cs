@@ -68,7 +68,7 @@ public sealed partial class UImanager
         closehold = StartCoroutine(delayOpen());
     }
 
-    Routine? closehold, reopenhold;
+    Routine closehold, reopenhold;
 
     public IEnumerator DelayforOpen()
     {

@@ -130,7 +130,7 @@ public sealed partial class Playermuving : Component
     static readonly WaitForSeconds waitlaneleft = new(0.25f);
     static readonly WaitForSeconds waitlanevan = new(0.4f);
 
-    Routine? pendingsnap;
+    Routine pendingsnap;
 
     // The set-up and the outfit are in Playermuving.Outfits.cs.
 
@@ -195,7 +195,7 @@ public sealed partial class Playermuving : Component
 
         // A runner that has come to rest between lanes is put into the nearest one. One snap at a
         // time is enough: it acts at the next physics step.
-        if (rb.velocity.X == 0f && !IsOnLane(p.X) && (pendingsnap == null || pendingsnap.isDone))
+        if (rb.velocity.X == 0f && !IsOnLane(p.X) && pendingsnap.isDone)
             pendingsnap = StartCoroutine(backtotruposison());
     }
 
