@@ -67,8 +67,7 @@ public static class Children
     {
         "game-window" => GameWindowRun.Run(args.Length >= 1 && int.TryParse(args[0], out int extra) && extra >= 0 ? extra : 0,
             args.Length >= 2 ? GraphicsArgument(args[1]) : null),
-        "replay-window" => ReplayWindowRun.Run(),
-        "bare-window" when args.Length == 1 && int.TryParse(args[0], out int shapes) && shapes >= 0 => BareWindowRun.Run(shapes),
+        "game-and-lit-mesh" => GameWindowRun.Run(litMesh: true),
         _ => 2,
     };
 

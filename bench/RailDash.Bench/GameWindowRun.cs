@@ -9,13 +9,26 @@ namespace RailDash.Bench;
 /// <summary>
 /// The child that plays the game in a window as <c>raildash --autoplay</c> does, but unpaced and
 /// stepped at a fixed 1/60 s, so the frame rate is what the machine can draw: input, one tick, the
-/// world, the UI and the ads, frame after frame.
+/// world, the UI and the ads, frame after frame. With the lit mesh it then keeps the triangles of
+/// the frames it plays next on the GPU and draws them again alone, by turns with the game, twice,
+/// and times the world and the UI passes apart.
 /// </summary>
 public static class GameWindowRun
 {
+    /// <summary>
+    /// Frames kept for the lit mesh: two seconds of play, a stretch of track with its trains and
+    /// coins going by, cycled 7½ times over the measured frames. Each frame is about a megabyte on
+    /// the GPU, which the software rasteriser holds in this process.
+    /// </summary>
+    public const int RecordedFrameCount = 120;
+
+    /// <summary>Frames of the stretch in which the passes are timed apart, each between two waits for the rasteriser.</summary>
+    const int PassFrames = 600;
+
     /// <param name="extraFrames">Frames played on after the measured ones, for the working set of a longer run.</param>
     /// <param name="graphics">The graphics to draw with; null for what the game picks for this machine.</param>
-    public static int Run(int extraFrames = 0, GraphicsQuality? graphics = null)
+    /// <param name="litMesh">Also measure the lit mesh of the game's own frames and the passes' times.</param>
+    public static int Run(int extraFrames = 0, GraphicsQuality? graphics = null, bool litMesh = false)
     {
         using var dir = new ScratchDir(consentGiven: true);
         // The start, step by step, as raildash makes it: the session, then the window, then its drawing.
@@ -29,44 +42,166 @@ public static class GameWindowRun
         using var drawer = new FrameDrawer(quality);
         Console.Out.WriteLine("graphics=" + (quality == GraphicsQuality.High ? "High" : "Low") + (drawer.Effects ? ", effects" : "") + (drawer.Antialiased ? ", 4x multisampled" : ""));
         Children.Print("drawingReadyMs", Children.SinceProcessStart());
-        var input = new RaylibInput { mouse = false };
-        var world = session.World;
+        var game = new Player(session, window, drawer);
 
-        long shapes = 0;
-        var watch = new Stopwatch();
-        var frameMs = new double[Children.MeasuredFrames];
-        long last = 0;
-        const int measuredEnd = Children.WarmFrames + Children.MeasuredFrames;
-        for (int frame = 0; frame < measuredEnd + extraFrames && !window.CloseRequested; frame++)
+        game.Frame();
+        Children.Print("firstFrameMs", Children.SinceProcessStart());
+        var best = game.Measure();
+        Children.Print("gameFps1", best.Fps);
+        if (litMesh)
         {
-            if (frame == Children.WarmFrames) watch.Start();
-            if (frame == measuredEnd) watch.Stop();
+            // The game's own peak, before the kept frames add theirs.
+            Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
+            using var shader = new LightingShader();
+            using var recorded = new RecordedFrames(shader, RecordedFrameCount);
+            drawer.Renderer.Observer = recorded;
+            for (int frame = 0; !recorded.Full && frame < 60 * 60; frame++) game.Frame();
+            drawer.Renderer.Observer = null;
+            if (!recorded.Full) return 1;
+            Children.Print("recordedFrames", recorded.Count);
+            Children.Print("recordedVerticesPerFrame", recorded.Vertices / (double)recorded.Count);
+            Children.Print("recordedMB", recorded.Bytes / (1024.0 * 1024.0));
+
+            var lit = DrawRecorded(recorded, window);
+            Children.Print("litMeshFps1", lit.Fps);
+            Children.Print("litMeshWorkingSetMB", Environment.WorkingSet / (1024.0 * 1024.0));
+            var again = game.Measure();
+            Children.Print("gameFps2", again.Fps);
+            if (again.Fps > best.Fps) best = again;
+            var litAgain = DrawRecorded(recorded, window);
+            Children.Print("litMeshFps2", litAgain.Fps);
+            if (litAgain.Fps > lit.Fps) lit = litAgain;
+            Children.Print("litMeshFps", lit.Fps);
+            Children.Print("litMeshMedianFrameMs", lit.Median);
+            Children.Print("litMeshPeakWorkingSetMB", Children.PeakWorkingSetMB());
+            if (GlFinish.Available) game.TimePasses(PassFrames);
+        }
+        Children.Print("fps", best.Fps);
+        Children.Print("medianFrameMs", best.Median);
+        Children.Print("p90FrameMs", best.Percentile(0.9));
+        Children.Print("framesOver16_7", best.Over(1000.0 / 60));
+        Children.Print("shapes", best.Shapes);
+
+        for (int frame = 0; frame < extraFrames && !window.CloseRequested; frame++) game.Frame();
+        if (!litMesh) Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
+        Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+        Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
+        Children.Print("errors", session.World.ErrorCount);
+        return 0;
+    }
+
+    /// <summary>The kept frames drawn one after the other, round and round, warm frames first.</summary>
+    static Stretch DrawRecorded(RecordedFrames recorded, GameWindow window)
+    {
+        var stretch = new Stretch();
+        for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
+        {
+            Raylib.BeginDrawing();
+            recorded.Draw(frame % recorded.Count, window.Width, window.Height);
+            Raylib.EndDrawing();
+            stretch.Ended(frame - Children.WarmFrames, 0);
+        }
+        return stretch;
+    }
+
+    /// <summary>The game played and drawn frame by frame, as the window's loop does it unpaced.</summary>
+    sealed class Player(GameSession session, GameWindow window, FrameDrawer drawer)
+    {
+        readonly RaylibInput input = new() { mouse = false };
+        readonly World world = session.World;
+
+        void Step()
+        {
             input.Sample(world);
             window.Update(input.Pressed(Key.F11));
             session.Tick(1.0 / 60.0);
+        }
+
+        public void Frame()
+        {
+            Step();
             Raylib.BeginDrawing();
             drawer.Draw(world, window.Width, window.Height);
             Raylib.EndDrawing();
-            if (frame == 0) Children.Print("firstFrameMs", Children.SinceProcessStart());
-            if (frame >= Children.WarmFrames && frame < measuredEnd)
-            {
-                shapes += drawer.Renderer.DrawnLastFrame;
-                long now = watch.ElapsedTicks;
-                frameMs[frame - Children.WarmFrames] = (now - last) * 1000.0 / Stopwatch.Frequency;
-                last = now;
-            }
         }
-        watch.Stop();
-        Children.Print("fps", Children.MeasuredFrames / watch.Elapsed.TotalSeconds);
-        Array.Sort(frameMs);
-        Children.Print("medianFrameMs", frameMs[frameMs.Length / 2]);
-        Children.Print("p90FrameMs", frameMs[frameMs.Length * 9 / 10]);
-        Children.Print("framesOver16_7", Array.FindAll(frameMs, f => f > 1000.0 / 60).Length);
-        Children.Print("shapes", shapes / (double)Children.MeasuredFrames);
-        Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
-        Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
-        Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
-        Children.Print("errors", world.ErrorCount);
-        return 0;
+
+        /// <summary>Warm frames, then the measured ones.</summary>
+        public Stretch Measure()
+        {
+            var stretch = new Stretch();
+            for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
+            {
+                Frame();
+                stretch.Ended(frame - Children.WarmFrames, drawer.Renderer.DrawnLastFrame);
+            }
+            return stretch;
+        }
+
+        /// <summary>
+        /// The world pass and the UI pass over it (UI, house ads, console) timed apart: the rasteriser
+        /// finishes what was asked of it before each pass and at its end, so the world's queued
+        /// triangles are not billed to the UI. A stretch of its own, as the waits slow the frame.
+        /// </summary>
+        public void TimePasses(int frames)
+        {
+            var worldMs = new double[frames];
+            var uiMs = new double[frames];
+            for (int frame = 0; frame < frames && !window.CloseRequested; frame++)
+            {
+                Step();
+                Raylib.BeginDrawing();
+                GlFinish.Wait();
+                long start = Stopwatch.GetTimestamp();
+                drawer.DrawWorld(world, window.Width, window.Height);
+                Rlgl.DrawRenderBatchActive();
+                GlFinish.Wait();
+                long worldEnd = Stopwatch.GetTimestamp();
+                drawer.DrawScreenLayers(world);
+                Rlgl.DrawRenderBatchActive();
+                GlFinish.Wait();
+                long uiEnd = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                worldMs[frame] = Stopwatch.GetElapsedTime(start, worldEnd).TotalMilliseconds;
+                uiMs[frame] = Stopwatch.GetElapsedTime(worldEnd, uiEnd).TotalMilliseconds;
+            }
+            Children.Print("worldPassMs", worldMs.Average());
+            Children.Print("worldPassMedianMs", Stretch.Percentile(worldMs, 0.5));
+            Children.Print("uiPassMs", uiMs.Average());
+            Children.Print("uiPassMedianMs", Stretch.Percentile(uiMs, 0.5));
+            Children.Print("uiPassP90Ms", Stretch.Percentile(uiMs, 0.9));
+        }
+    }
+
+    /// <summary>The frame times of a measured stretch, from the end of the last warm frame on.</summary>
+    sealed class Stretch
+    {
+        readonly double[] frameMs = new double[Children.MeasuredFrames];
+        readonly Stopwatch watch = new();
+        long last, shapes;
+
+        /// <param name="measured">The frame's place among the measured ones: negative while warming.</param>
+        public void Ended(int measured, int drawnShapes)
+        {
+            if (measured == -1) watch.Start();
+            if (measured < 0 || measured >= frameMs.Length) return;
+            long now = watch.ElapsedTicks;
+            frameMs[measured] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            shapes += drawnShapes;
+            if (measured == frameMs.Length - 1) watch.Stop();
+        }
+
+        public double Fps => Children.MeasuredFrames / watch.Elapsed.TotalSeconds;
+        public double Shapes => shapes / (double)Children.MeasuredFrames;
+        public double Median => Percentile(0.5);
+        public double Percentile(double p) => Percentile(frameMs, p);
+        public int Over(double ms) => frameMs.Count(f => f > ms);
+
+        public static double Percentile(double[] values, double p)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+        }
     }
 }

@@ -11,10 +11,11 @@ namespace RailDash.Bench;
 public static class Program
 {
     const string Usage = """
-        usage: RailDash.Bench [groups | tour | replay FILE] [--seconds S]
+        usage: RailDash.Bench [groups | tour | replay FILE] [--seconds S] [--json FILE]
 
           (none)        the whole-game table: headless autoplay, idle menu, scene build,
-                        windowed frame rate against a bare Raylib loop (needs a display)
+                        windowed frame rate against the lit static mesh of the game's own
+                        frames, the UI and world passes (needs a display)
           groups        every obstacle group run by the autoplay bot from each lane, before and
                         after the first game over
           tour          the endurance soak: the bot's tour of every screen (runs paused and lost,
@@ -25,6 +26,7 @@ public static class Program
                         the file cannot be played or the game no longer repeats it
           --seconds S   simulated seconds of the headless autoplay run (default 600) or of the
                         tour (default 3600)
+          --json FILE   the whole-game table's figures also written to FILE as JSON
         """;
 
     public static int Main(string[] args)
@@ -34,7 +36,7 @@ public static class Program
         if (args.Length >= 2 && args[0] == "--child") return Children.Run(args[1], args[2..]);
         double? seconds = null;
         bool groups = false, tour = false;
-        string? replay = null;
+        string? replay = null, json = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -49,9 +51,26 @@ public static class Program
                     seconds = s;
                     i++;
                     break;
+                case "--json" when json == null && i + 1 < args.Length && args[i + 1].Length > 0:
+                    json = args[++i];
+                    break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
+            }
+        }
+        if (json != null)
+        {
+            if (groups || tour || replay != null)
+            {
+                Console.Error.WriteLine("RailDash.Bench: --json is for the whole-game table only");
+                return 2;
+            }
+            // Checked before the minutes of measuring, like the game's --report; nothing is written on a bad path.
+            if (RailDash.Desktop.StartChecks.CannotWrite(json) is string why)
+            {
+                Console.Error.WriteLine($"RailDash.Bench: --json: cannot write '{json}': {why}");
+                return 2;
             }
         }
         if (replay != null) return ReplayWorkload.Print(Console.Out, replay) ? 0 : 1;
@@ -61,7 +80,7 @@ public static class Program
             return 0;
         }
         if (tour) return ScreenTourSoak.Print(Console.Out, seconds ?? 3600) ? 0 : 1;
-        WholeGame.Print(Console.Out, seconds ?? 600);
+        WholeGame.Print(Console.Out, seconds ?? 600, json);
         return 0;
     }
 }

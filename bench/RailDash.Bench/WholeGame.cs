@@ -14,7 +14,8 @@ public static class WholeGame
     const double Frame = 1.0 / 60.0;
     const double MenuWarmSeconds = 30, MenuSeconds = 60;
 
-    public static void Print(TextWriter output, double autoplaySeconds)
+    /// <param name="json">A file to write the figures into as JSON as well, checked already; null for none.</param>
+    public static void Print(TextWriter output, double autoplaySeconds, string? json = null)
     {
         var table = new ResultTable();
         output.WriteLine($"Rail Dash whole-game benchmark — {Environment.ProcessorCount} cores, .NET {Environment.Version}, {Environment.OSVersion}");
@@ -27,6 +28,8 @@ public static class WholeGame
         Windowed(table);
 
         table.Write(output);
+        if (json != null)
+            using (var file = File.Create(json)) table.WriteJson(file);
     }
 
     static void Autoplay(ResultTable table, double seconds)
@@ -62,6 +65,16 @@ public static class WholeGame
             $"more than before the bot went for them ({CoinRate.Before:0.0})", coins.PerMinute > CoinRate.Before);
         table.Row("simulated s per wall s", $"{seconds / wallSeconds:0}", "", null);
         table.Row("peak working set", $"{stats.PeakWorkingSetMB:0.0} MB", "< 200 MB", stats.PeakWorkingSetMB < 200);
+
+        table.Figure("meanMs", stats.MeanMs);
+        table.Figure("p99Ms", stats.Percentile(0.99));
+        table.Figure("maxMs", stats.MaxMs);
+        table.Figure("botMs", bot.BusySeconds * 1000 / stats.Frames);
+        table.Figure("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+        table.Figure("gcCollections", ("gen0", gen0), ("gen1", gen1), ("gen2", gen2));
+        table.Figure("coinsPerMinute", coins.PerMinute);
+        table.Figure("simulatedSecondsPerWallSecond", seconds / wallSeconds);
+        table.Figure("headlessPeakWorkingSetMB", stats.PeakWorkingSetMB);
     }
 
     static void IdleMenu(ResultTable table)
@@ -76,6 +89,8 @@ public static class WholeGame
         table.Section($"Headless idle main menu ({MenuSeconds:0} s after the first {MenuWarmSeconds:0} s)");
         table.Row("allocated per frame", $"{stats.AllocatedBytesPerFrame:0.0} B", "0 B", stats.AllocatedBytesPerFrame == 0);
         table.Row("frame cost, mean", Ms(stats.MeanMs), "", null);
+        table.Figure("idleMenuAllocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+        table.Figure("idleMenuMeanMs", stats.MeanMs);
     }
 
     static void SceneBuild(ResultTable table)
@@ -97,6 +112,8 @@ public static class WholeGame
         table.Section("Scene build (the process is warm; the cold start is in the start-to-first-frame row)");
         table.Row("new session: store, world, mainlv (median of 5)", Ms(Median(sessions)), "", null);
         table.Row("mainlv loaded again (median of 5)", Ms(Median(loads)), "", null);
+        table.Figure("newSessionMs", Median(sessions));
+        table.Figure("sceneReloadMs", Median(loads));
     }
 
     static void Windowed(ResultTable table)
@@ -105,60 +122,77 @@ public static class WholeGame
         if (!GameWindow.DisplayAvailable())
         {
             table.Row("windowed figures", "not measured: no display (set DISPLAY or run under xvfb-run -a)", "", null);
+            NotMeasured(table);
             return;
         }
-        // Game and bare loops by turns, twice, and the better run of each: the software renderer
-        // under Xvfb shares the machine's cores with whatever else runs, and all should see the same.
-        ChildResult? game = null, replay = null, cubes = null;
-        var gameRuns = new List<string>();
-        var replayRuns = new List<string>();
-        var cubeRuns = new List<string>();
-        for (int round = 0; round < 2; round++)
-        {
-            var g = Children.Start("game-window");
-            if (g == null) break;
-            Keep(g, ref game, gameRuns);
-            Keep(Children.Start("replay-window"), ref replay, replayRuns);
-            int shapes = (int)Math.Round(g.Number("shapes"));
-            Keep(Children.Start("bare-window", shapes.ToString(System.Globalization.CultureInfo.InvariantCulture)), ref cubes, cubeRuns);
-        }
+        // One child plays the game and draws its kept frames as a lit mesh by turns, twice, and
+        // counts the better run of each: the software renderer under Xvfb shares the machine's
+        // cores with whatever else runs, and both should see the same.
+        var game = Children.Start("game-and-lit-mesh");
         if (game == null)
         {
             table.Row("windowed figures", "not measured: the game's window run failed", "", null);
+            NotMeasured(table);
             return;
         }
-        double gameFps = game.Number("fps");
-        table.Row("game: frames per second (two runs)", string.Join(", ", gameRuns), "", null);
+        double gameFps = game.Number("fps"), litFps = game.Number("litMeshFps"), ratio = gameFps / litFps;
+        table.Row("game: frames per second (two runs)", Runs(game, "gameFps"), "", null);
         table.Row("  median frame, tenth slowest, frames over 1/60 s (of 900), best run",
             $"{game.Number("medianFrameMs"):0.0} / {game.Number("p90FrameMs"):0.0} ms, {game.Number("framesOver16_7"):0}", "", null);
         table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
         table.Row("  graphics (this machine's default)", game.Text("graphics"), "", null);
-        if (replay != null)
+        table.Row("lit static mesh of the game's frames: frames per second (two runs)", Runs(game, "litMeshFps"), "", null);
+        table.Row($"  kept frames, vertices a frame, on the GPU",
+            $"{game.Number("recordedFrames"):0}, {game.Number("recordedVerticesPerFrame"):0}, {game.Number("recordedMB"):0.0} MB", "", null);
+        table.Row("  median frame, best run", $"{game.Number("litMeshMedianFrameMs"):0.0} ms", "", null);
+        table.Row("game / lit static mesh, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+        double ui = game.Number("uiPassMs"), worldPass = game.Number("worldPassMs");
+        if (double.IsFinite(ui))
         {
-            double ratio = gameFps / replay.Number("fps");
-            table.Row("bare Raylib loop drawing the game's own shapes, frame by frame: frames per second (two runs)", string.Join(", ", replayRuns), "", null);
-            table.Row("game / that bare loop, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+            table.Row("UI pass over the world (UI, house ads, console), mean / median", $"{Ms(ui)} / {Ms(game.Number("uiPassMedianMs"))}", "< 1 ms", ui < 1);
+            table.Row("world pass, mean / median", $"{Ms(worldPass)} / {Ms(game.Number("worldPassMedianMs"))}", "", null);
         }
-        else table.Row("bare Raylib loop of the game's shapes", "not measured: the run failed", "", null);
-        if (cubes != null)
-        {
-            table.Row("bare Raylib loop, as many small cubes: frames per second (two runs)", string.Join(", ", cubeRuns), "", null);
-            table.Row("  game / the cube loop, best runs", $"{gameFps / cubes.Number("fps") * 100:0} %", "", null);
-        }
+        else table.Row("UI and world passes", "not measured: no glFinish in this system's OpenGL library", "", null);
+        table.Figure("gameFps", gameFps);
+        table.Figure("litMeshFps", litFps);
+        table.Figure("ratio", ratio);
+        table.Figure("uiPassMs", ui);
+        table.Figure("worldPassMs", worldPass);
+        table.Figure("gameMedianFrameMs", game.Number("medianFrameMs"));
+        table.Figure("shapesPerFrame", game.Number("shapes"));
+
         OtherGraphics(table, game);
         double first = game.Number("firstFrameMs");
         table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
         table.Row("  runtime up, session built, window open, meshes and fonts loaded",
             $"{game.Number("runtimeMs"):0} / {game.Number("sessionMs"):0} / {game.Number("windowMs"):0} / {game.Number("drawingReadyMs"):0} ms", "", null);
-        table.Row("peak working set (windowed)", $"{game.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", game.Number("peakWorkingSetMB") < 200);
+        table.Figure("startToFirstFrameMs", first);
+        double peak = game.Number("peakWorkingSetMB");
+        table.Row("peak working set (windowed)", $"{peak:0.0} MB", "< 200 MB", peak < 200);
+        table.Figure("windowedPeakWorkingSetMB", peak);
         // The figure above ends 20 s into the game; Mesa's memory goes on growing for a minute more.
         var longRun = Children.Start("game-window", (LongRunSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        double longPeak = longRun?.Number("peakWorkingSetMB") ?? double.NaN;
         if (longRun != null)
-            table.Row($"peak working set (windowed, {LongRunSeconds + 20} s of play)", $"{longRun.Number("peakWorkingSetMB"):0.0} MB", "< 200 MB", longRun.Number("peakWorkingSetMB") < 200);
-        if (cubes != null) table.Row("  the cube loop's, same window", $"{cubes.Number("peakWorkingSetMB"):0.0} MB", "", null);
+            table.Row($"peak working set (windowed, {LongRunSeconds + 20} s of play)", $"{longPeak:0.0} MB", "< 200 MB", longPeak < 200);
+        table.Figure("windowedLongRunPeakWorkingSetMB", longPeak);
+        table.Row("  working set while the lit mesh is drawn; the process's peak after it",
+            $"{game.Number("litMeshWorkingSetMB"):0.0} MB; {game.Number("litMeshPeakWorkingSetMB"):0.0} MB", "", null);
+        table.Figure("litMeshWorkingSetMB", game.Number("litMeshWorkingSetMB"));
+        table.Figure("litMeshPeakWorkingSetMB", game.Number("litMeshPeakWorkingSetMB"));
         table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
         table.Row("renderer", game.Text("renderer"), "", null);
     }
+
+    /// <summary>The windowed figures a script looks for, present but null when there was no window to measure.</summary>
+    static void NotMeasured(ResultTable table)
+    {
+        foreach (var name in new[] { "gameFps", "litMeshFps", "ratio", "uiPassMs", "worldPassMs", "startToFirstFrameMs", "windowedPeakWorkingSetMB", "litMeshWorkingSetMB" })
+            table.Figure(name, double.NaN);
+    }
+
+    /// <summary>The frame rates of both runs of a kind, "124, 129".</summary>
+    static string Runs(ChildResult child, string name) => $"{child.Number(name + "1"):0}, {child.Number(name + "2"):0}";
 
     /// <summary>The same game drawn with the graphics this machine does not pick by itself, against the default's frame rate.</summary>
     static void OtherGraphics(ResultTable table, ChildResult game)
@@ -178,6 +212,7 @@ public static class WholeGame
             $"{best.Number("medianFrameMs"):0.0} / {best.Number("p90FrameMs"):0.0} ms, {best.Number("framesOver16_7"):0}", "", null);
         table.Row($"  {other} / the default graphics, best runs", $"{best.Number("fps") / game.Number("fps") * 100:0} %", "", null);
         table.Row($"  peak working set ({other} graphics)", $"{best.Number("peakWorkingSetMB"):0.0} MB", "", null);
+        table.Figure(other + "GraphicsFps", best.Number("fps"));
     }
 
     const int LongRunSeconds = 100;

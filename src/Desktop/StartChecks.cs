@@ -29,7 +29,7 @@ public static class StartChecks
     /// An existing file is opened for writing and left as it was; a new one is made and removed.
     /// Another file that will replace <paramref name="replaced"/> must not find a folder there.
     /// </summary>
-    static string? CannotWrite(string file, string? replaced = null)
+    public static string? CannotWrite(string file, string? replaced = null)
     {
         string full = Path.GetFullPath(file);
         foreach (var path in new[] { full, replaced })

@@ -63,15 +63,21 @@ public sealed unsafe class BatchBuffers : IDisposable
         set.vertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(set.vertexArray);
         set.vertices = Rlgl.LoadVertexBuffer(null, vertexCapacity * BatchVertex.Size, true);
+        DescribeVertices(shader);
+        set.indices = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        set.vertexCapacity = vertexCapacity;
+        set.indexCapacity = indexCapacity;
+    }
+
+    /// <summary>Tells the bound vertex array where <paramref name="shader"/> finds a batch vertex's fields in the bound vertex buffer.</summary>
+    public static void DescribeVertices(LightingShader shader)
+    {
         int stride = BatchVertex.Size;
         Attribute(shader.positionAttribute, 3, GL_FLOAT, false, stride, 0);
         Attribute(shader.normalAttribute, 3, GL_FLOAT, false, stride, 12);
         Attribute(shader.colourAttribute, 4, GL_UNSIGNED_BYTE, true, stride, 24);
         Attribute(shader.litAttribute, 1, GL_FLOAT, false, stride, 28);
-        set.indices = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
-        Rlgl.DisableVertexArray();
-        set.vertexCapacity = vertexCapacity;
-        set.indexCapacity = indexCapacity;
     }
 
     static void Attribute(int location, int size, int type, bool normalised, int stride, int offset)

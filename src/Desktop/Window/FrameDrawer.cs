@@ -70,6 +70,15 @@ public sealed class FrameDrawer : IDisposable
     public void Draw(World world, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
+        DrawWorld(world, width, height);
+        DrawScreenLayers(world);
+        // Up to the swap, which may wait for the screen.
+        world.Meter.RecordDraw(Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    /// <summary>The first part of a frame: the world, or only the cleared screen when the UI covers it all.</summary>
+    public void DrawWorld(World world, int width, int height)
+    {
         if (cover.HidesWorld(world))
         {
             multisample?.Begin();
@@ -81,12 +90,15 @@ public sealed class FrameDrawer : IDisposable
             multisample?.Begin();
             Renderer.Draw(world, width, height);
         }
+    }
+
+    /// <summary>The rest of a frame, over the world: the UI, the house ads and the debug console.</summary>
+    public void DrawScreenLayers(World world)
+    {
         Ui.Draw(world);
         HouseAdView.Draw(world, Ui);
         console.Draw(world, Ui);
         multisample?.Resolve();
-        // Up to the swap, which may wait for the screen.
-        world.Meter.RecordDraw(Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     /// <summary>The world into the effects' picture (through the samples when there are some), then laid onto the frame.</summary>

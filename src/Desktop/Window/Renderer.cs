@@ -31,6 +31,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Shapes submitted in the last frame, for tests and statistics.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Shown each frame's batches and view once they are filled, before they are drawn; none by default.</summary>
+    public IBatchObserver? Observer { get; set; }
+
     public void Draw(World world, int width, int height)
     {
         var camera = world.cameras.Count > 0 ? world.cameras[0] : null;
@@ -51,17 +54,16 @@ public sealed class Renderer : IDisposable
 
         opaqueBatch.Fill(opaque, geometry);
         transparentBatch.Fill(transparent, geometry);
+        Observer?.Filled(opaqueBatch, transparentBatch, in view);
 
         BeginWorldPass(in view);
         lighting.Begin(in view);
         buffers.BeginFrame();
-        // Solid shapes cover what is behind them: blending would only read the frame back for nothing.
-        Rlgl.DisableColorBlend();
+        BeginSolidShapes();
         buffers.Draw(opaqueBatch);
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
+        BeginSeeThroughShapes();
         buffers.Draw(transparentBatch);
-        Rlgl.EnableDepthMask();
+        EndSeeThroughShapes();
         LightingShader.End();
         EndWorldPass();
 
@@ -84,6 +86,18 @@ public sealed class Renderer : IDisposable
         // The mirrored view turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
     }
+
+    /// <summary>Solid shapes cover what is behind them: blending would only read the frame back for nothing.</summary>
+    public static void BeginSolidShapes() => Rlgl.DisableColorBlend();
+
+    /// <summary>See-through shapes blend over what is drawn and leave the depth as it was.</summary>
+    public static void BeginSeeThroughShapes()
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+    }
+
+    public static void EndSeeThroughShapes() => Rlgl.EnableDepthMask();
 
     /// <summary>Back to the screen's own flat drawing, for the UI.</summary>
     public static void EndWorldPass()
@@ -109,4 +123,10 @@ public sealed class Renderer : IDisposable
         buffers.Dispose();
         lighting.Dispose();
     }
+}
+
+/// <summary>Sees the triangles the renderer is about to draw in a frame, and the view they are drawn in.</summary>
+public interface IBatchObserver
+{
+    void Filled(ShapeBatch opaque, ShapeBatch seeThrough, in CameraView view);
 }

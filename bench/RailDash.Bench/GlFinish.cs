@@ -1,0 +1,27 @@
+using System.Runtime.InteropServices;
+
+namespace RailDash.Bench;
+
+/// <summary>
+/// glFinish on the context current on this thread: waits until the driver has drawn everything
+/// asked of it, so the time of a pass can be told apart from the rasteriser's queued work.
+/// </summary>
+public static unsafe class GlFinish
+{
+    static readonly delegate* unmanaged<void> finish = Load();
+
+    /// <summary>Whether this system's OpenGL library could be asked for glFinish.</summary>
+    public static bool Available => finish != null;
+
+    public static void Wait()
+    {
+        if (finish != null) finish();
+    }
+
+    static delegate* unmanaged<void> Load()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
+        return NativeLibrary.TryGetExport(gl, "glFinish", out var address) ? (delegate* unmanaged<void>)address : null;
+    }
+}
