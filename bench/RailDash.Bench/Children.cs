@@ -79,13 +79,6 @@ public static class Children
         _ => null,
     };
 
-    /// <summary>Milliseconds from this process's start to now, the runtime's own start included.</summary>
-    public static double SinceProcessStart()
-    {
-        using var me = Process.GetCurrentProcess();
-        return (DateTime.Now - me.StartTime).TotalMilliseconds;
-    }
-
     public static double PeakWorkingSetMB()
     {
         using var me = Process.GetCurrentProcess();

@@ -31,21 +31,21 @@ public static class GameWindowRun
     public static int Run(int extraFrames = 0, GraphicsQuality? graphics = null, bool litMesh = false)
     {
         using var dir = new ScratchDir(consentGiven: true);
-        // The start, step by step, as raildash makes it: the session, then the window, then its drawing.
-        Children.Print("runtimeMs", Children.SinceProcessStart());
-        using var session = new GameSession(Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
-        Children.Print("sessionMs", Children.SinceProcessStart());
-        using var window = GameWindow.TryOpen(unpaced: true);
-        if (window == null) return 1;
-        Children.Print("windowMs", Children.SinceProcessStart());
-        var quality = graphics ?? FrameDrawer.DefaultGraphics();
-        using var drawer = new FrameDrawer(quality);
-        Console.Out.WriteLine("graphics=" + (quality == GraphicsQuality.High ? "High" : "Low") + (drawer.Effects ? ", effects" : "") + (drawer.Antialiased ? ", 4x multisampled" : ""));
-        Children.Print("drawingReadyMs", Children.SinceProcessStart());
+        // The start, step by step, as raildash makes it: the settings, the window, its drawing, the
+        // loading screen on it, then the game built behind it.
+        var timeline = new StartTimeline { Marked = (step, ms) => Children.Print(StepFigure(step), ms) };
+        timeline.Mark(StartTimeline.RuntimeUp);
+        using var session = GameSession.Prepare(Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
+        timeline.Mark(StartTimeline.SettingsRead);
+        var start = WindowStart.Open(session, unpaced: true, WindowSettings.Default, timeline, out _, graphics);
+        if (start == null) return 1;
+        using var window = start.Window;
+        using var drawer = start.Drawer;
+        Console.Out.WriteLine("graphics=" + (drawer.Graphics == GraphicsQuality.High ? "High" : "Low") + (drawer.Effects ? ", effects" : "") + (drawer.Antialiased ? ", 4x multisampled" : ""));
         var game = new Player(session, window, drawer);
 
         game.Frame();
-        Children.Print("firstFrameMs", Children.SinceProcessStart());
+        WindowStart.FirstGameFrameDrawn(timeline);
         var best = game.Measure();
         Children.Print("gameFps1", best.Fps);
         if (litMesh)
@@ -203,5 +203,13 @@ public static class GameWindowRun
             Array.Sort(sorted);
             return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
         }
+    }
+
+    /// <summary>The printed figure of a start step: "window open" → "windowOpenMs".</summary>
+    public static string StepFigure(string step)
+    {
+        var words = step.Split(' ');
+        for (int i = 1; i < words.Length; i++) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Concat(words) + "Ms";
     }
 }

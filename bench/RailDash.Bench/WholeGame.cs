@@ -116,6 +116,13 @@ public static class WholeGame
         table.Figure("sceneReloadMs", Median(loads));
     }
 
+    /// <summary>The launch's steps in the order raildash takes them, each timed from the process start.</summary>
+    static readonly string[] StartSteps =
+    {
+        StartTimeline.RuntimeUp, StartTimeline.SettingsRead, WindowStart.WindowOpen, WindowStart.DrawingReady,
+        WindowStart.LoadingScreenDrawn, WindowStart.GameBuilt, WindowStart.FirstGameFrame,
+    };
+
     static void Windowed(ResultTable table)
     {
         table.Section("Windowed, unpaced, under the current display");
@@ -162,11 +169,12 @@ public static class WholeGame
         table.Figure("shapesPerFrame", game.Number("shapes"));
 
         OtherGraphics(table, game);
-        double first = game.Number("firstFrameMs");
-        table.Row("start to first drawn frame", Ms(first), "< 1 s", first < 1000);
-        table.Row("  runtime up, session built, window open, meshes and fonts loaded",
-            $"{game.Number("runtimeMs"):0} / {game.Number("sessionMs"):0} / {game.Number("windowMs"):0} / {game.Number("drawingReadyMs"):0} ms", "", null);
+        double first = game.Number(GameWindowRun.StepFigure(WindowStart.LoadingScreenDrawn));
+        table.Row("start to first drawn frame (the loading screen)", Ms(first), "< 300 ms, idle machine", first < 300);
+        table.Row("  " + string.Join(", ", StartSteps),
+            string.Join(" / ", StartSteps.Select(step => game.Number(GameWindowRun.StepFigure(step)).ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + " ms", "", null);
         table.Figure("startToFirstFrameMs", first);
+        table.Figure("startStepsMs", StartSteps.Select(step => (GameWindowRun.StepFigure(step), game.Number(GameWindowRun.StepFigure(step)))).ToArray());
         double peak = game.Number("peakWorkingSetMB");
         table.Row("peak working set (windowed)", $"{peak:0.0} MB", "< 200 MB", peak < 200);
         table.Figure("windowedPeakWorkingSetMB", peak);

@@ -10,7 +10,15 @@ namespace RailDash.Desktop;
 public sealed class GameSession : IDisposable
 {
     /// <param name="services">Puts other services in the engine's slots (a bench's own network) before the scene is built.</param>
-    public GameSession(Options options, Action? services = null)
+    public GameSession(Options options, Action? services = null) : this(options, services, build: true) { }
+
+    /// <summary>
+    /// The settings, the log and the desktop's own settings, the game not built yet: a window opens
+    /// at the remembered size and shows the loading screen first, then calls <see cref="Build"/>.
+    /// </summary>
+    public static GameSession Prepare(Options options, Action? services = null) => new(options, services, build: false);
+
+    GameSession(Options options, Action? services, bool build)
     {
         Options = options;
         EngineServices.ResetAll();
@@ -30,28 +38,38 @@ public sealed class GameSession : IDisposable
         Store.CheckSaving();
         SettingsStore.Current = Store;
         Desktop = DesktopSettings.Open(Store, Environment.GetEnvironmentVariable(PromotionServerSetting.EnvironmentVariable));
-        PromotionBuilder.Server = Desktop.PromotionServer;
         if (Desktop.PromotionServer != PromotionBuilder.DefaultServer)
             Log.Info($"The promotions come from {Desktop.PromotionServer}{(options.Online ? "" : " (offline in this run: nothing is fetched)")}.");
-        // The settings as the scene will find them: a replay starts from the same.
-        byte[]? snapshot = options.RecordPath != null || options.KeepsReplays ? Store.ToJson() : null;
         // The settings panel reaches the desktop's own settings at a window; headless runs, screenshots
         // and replays hold them in memory.
         if (!options.Headless && options.ScreenshotPath == null && options.ReplayPath == null) HostSettings.Current = Desktop;
-        World = new World();
-        if (options.Seed is int seed) World.Random.Reseed(seed);
+        if (build) Build();
+    }
+
+    /// <summary>Builds the world and its scene "mainlv" on the stored settings; once.</summary>
+    public void Build()
+    {
+        if (world != null) throw new InvalidOperationException("the game is built already");
+        // Whatever the loading screen drawn before left in the game's statics is gone.
+        GameStatics.ResetAll();
+        RunStats.Reset();
+        PromotionBuilder.Server = Desktop.PromotionServer;
+        // The settings as the scene will find them: a replay starts from the same.
+        byte[]? snapshot = Options.RecordPath != null || Options.KeepsReplays ? Store.ToJson() : null;
+        world = new World();
+        if (Options.Seed is int seed) world.Random.Reseed(seed);
         if (snapshot != null)
         {
-            Recorder = new ReplayRecorder(World.Random.Seed, snapshot, options.Autoplay);
+            Recorder = new ReplayRecorder(world.Random.Seed, snapshot, Options.Autoplay);
             // Real answers come whenever the network gives them: recorded with the frame that takes them.
             if (WebRequest.Transport is not OfflineWebTransport)
                 WebRequest.Transport = recordedWeb = new RecordedWebTransport(WebRequest.Transport, Recorder);
         }
         bestScore = Store.GetInt("coinmuving");
         MainLevel.Register();
-        World.LoadNow(MainLevel.SceneName);
-        if (options.Autoplay) Bot = Autoplay.AutoplayBot.Join(World);
-        Recorder?.Attach(World);
+        world.LoadNow(MainLevel.SceneName);
+        if (Options.Autoplay) Bot = Autoplay.AutoplayBot.Join(world);
+        Recorder?.Attach(world);
         // The build leaves megabytes that live as long as the scene: collected now, while nothing
         // runs, they are not promoted by the first collection of the game, which would then be a full
         // one. Aggressively, so the heap also hands back the room the build grew it to (some 10 MB
@@ -59,11 +77,14 @@ public sealed class GameSession : IDisposable
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    /// <summary>Whether <see cref="Build"/> has made the world.</summary>
+    public bool Built => world != null;
+
     /// <summary>The player of --autoplay, or null.</summary>
-    public Autoplay.AutoplayBot? Bot { get; }
+    public Autoplay.AutoplayBot? Bot { get; private set; }
 
     /// <summary>Records the session for --record and for a player's replays; null otherwise.</summary>
-    public ReplayRecorder? Recorder { get; }
+    public ReplayRecorder? Recorder { get; private set; }
 
     public const string LastReplayName = "last.replay";
     public const string BestReplayName = "best.replay";
@@ -78,7 +99,8 @@ public sealed class GameSession : IDisposable
     public SettingsStore Store { get; }
     /// <summary>The desktop's own settings beside them (desktop.json): the window, the graphics, the volumes.</summary>
     public DesktopSettings Desktop { get; }
-    public World World { get; }
+    World? world;
+    public World World => world ?? throw new InvalidOperationException("the game is not built yet");
     public FrameStats Stats { get; } = new();
     public double SimSeconds => World.Clock.unscaledTime;
 
@@ -144,7 +166,7 @@ public sealed class GameSession : IDisposable
     {
         if (Store.HasUnsavedChanges) Store.Save();
         if (Desktop.HasUnsavedChanges) Desktop.Save();
-        World.Dispose();
+        world?.Dispose();
         Log.File?.Dispose();
         Log.File = null;
     }

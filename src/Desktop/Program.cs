@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var timeline = new StartTimeline();
+        timeline.Mark(StartTimeline.RuntimeUp);
         Options options;
         try { options = Options.Parse(args); }
         catch (OptionsException e)
@@ -55,8 +57,13 @@ public static class Program
         using var scratchOwner = scratch;
         if (replay != null) ReplayPlayback.Prepare(options, replay);
         var player = replay != null ? new ReplayPlayback(replay, Console.Error) : null;
-        using var session = new GameSession(options, player != null ? () => WebRequest.Transport = player.Player.Web : null);
-        int code = options.Headless ? HeadlessHost.Run(options, session, player) : WindowHost.Run(options, session, player);
+        using var session = GameSession.Prepare(options, player != null ? () => WebRequest.Transport = player.Player.Web : null);
+        timeline.Mark(StartTimeline.SettingsRead);
+        // A window shows its loading screen before the game is built; headless, it is built at once.
+        if (options.Headless) session.Build();
+        int code = options.Headless ? HeadlessHost.Run(options, session, player) : WindowHost.Run(options, session, timeline, player);
+        // A window that never opened built nothing: there is no session to report on.
+        if (!session.Built) return code;
         if (options.RecordPath != null)
         {
             try { session.SaveRecording(); }

@@ -16,35 +16,24 @@ public static class WindowHost
 {
     const double ScreenshotFrameTime = 1.0 / 60.0;
 
-    public static int Run(Options options, GameSession session, ReplayPlayback? replay = null)
+    /// <param name="timeline">The launch's steps, from the process start; the first game frame ends it.</param>
+    public static int Run(Options options, GameSession session, StartTimeline timeline, ReplayPlayback? replay = null)
     {
         // A screenshot is always taken at the default size, whatever the player chose.
         bool shooting = options.ScreenshotPath != null;
         var placement = shooting ? WindowSettings.Default : session.Desktop.Window;
-        using var window = GameWindow.TryOpen(unpaced: shooting, placement);
-        if (window == null)
+        var start = WindowStart.Open(session, unpaced: shooting, placement, timeline, out string? problem);
+        if (start == null)
         {
-            Console.Error.WriteLine(GameWindow.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 1;
         }
-
-        // What the player did not choose is chosen for this machine's OpenGL, now that it can be asked.
-        session.Desktop.DefaultGraphics = FrameDrawer.DefaultGraphics();
-        // A screenshot or a replay draws the chosen graphics but leaves the settings file alone.
-        if (!ReferenceEquals(HostSettings.Current, session.Desktop))
-            HostSettings.Current = new InMemoryHostSettings { Graphics = session.Desktop.Graphics, Fullscreen = placement.Fullscreen };
-        FrameDrawer drawer;
-        try { drawer = new FrameDrawer(HostSettings.Current.Graphics); }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"raildash: cannot draw in this window: {e.Message}");
-            return 1;
-        }
-        using var _ = drawer;
+        using var window = start.Window;
+        using var drawer = start.Drawer;
         var audio = OpenAudio();
         try
         {
-            return replay != null ? Watch(options, session, window, drawer, audio, replay) : Loop(options, session, window, drawer, audio);
+            return replay != null ? Watch(options, session, window, drawer, audio, replay, timeline) : Loop(options, session, window, drawer, audio, timeline);
         }
         finally
         {
@@ -65,7 +54,7 @@ public static class WindowHost
         return audio;
     }
 
-    static int Loop(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio)
+    static int Loop(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio, StartTimeline timeline)
     {
         string? shotPath = options.ScreenshotPath;
         double shotAt = options.ScreenshotAt ?? 2.0;
@@ -98,6 +87,7 @@ public static class WindowHost
                 return SaveScreenshot(png, shotPath);
             }
             Raylib.EndDrawing();
+            WindowStart.FirstGameFrameDrawn(timeline);
             if (shotPath == null)
             {
                 pacer.EndFrame(GameWindow.FrameRate);
@@ -121,7 +111,7 @@ public static class WindowHost
     /// A replay in the window: the recorded frames at the pace they were played (×1, ×2 or ×4 with F),
     /// paused and resumed with Space, left with Esc; the window's own input does not reach the game.
     /// </summary>
-    static int Watch(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio, ReplayPlayback replay)
+    static int Watch(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio, ReplayPlayback replay, StartTimeline timeline)
     {
         var pacer = new FramePacer();
         var controls = new ReplayControls();
@@ -154,6 +144,7 @@ public static class WindowHost
             drawer.Draw(session.World, window.Width, window.Height);
             ReplayControls.DrawBadge(skipping ? ReplayControls.SkippingLabel : controls.Label(replay.Over), window.Height);
             Raylib.EndDrawing();
+            WindowStart.FirstGameFrameDrawn(timeline);
             pacer.EndFrame(GameWindow.FrameRate);
 
             if (ExitSignals.Requested) break;

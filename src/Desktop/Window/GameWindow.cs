@@ -97,6 +97,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window at the given size, in full screen if the settings say so.</summary>
     public static GameWindow? TryOpen(bool unpaced, WindowSettings settings)
     {
+        var window = TryOpenBare(unpaced, settings);
+        window?.Furnish();
+        return window;
+    }
+
+    /// <summary>
+    /// The window alone, drawable at once; <see cref="Furnish"/> adds what only the player's hands
+    /// and the task bar need, so a launch can put its first frame up before.
+    /// </summary>
+    public static GameWindow? TryOpenBare(bool unpaced, WindowSettings settings)
+    {
         if (!DisplayAvailable()) return null;
         RaylibLog.Install();
         // Never multisampled itself: the frame drawer smooths edges where the OpenGL can afford it.
@@ -111,8 +122,6 @@ public sealed class GameWindow : IDisposable
             LetGoOfXConnection();
         }
         if (!Raylib.IsWindowReady()) return null;
-        MouseButtonEvents.Listen();
-        ShowIcon();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new GameWindow { windowedWidth = settings.Width, windowedHeight = settings.Height };
@@ -120,6 +129,17 @@ public sealed class GameWindow : IDisposable
         // Paced by the game's own timeline (FramePacer), not by the window library's wait.
         Raylib.SetTargetFPS(0);
         return window;
+    }
+
+    bool furnished;
+
+    /// <summary>The mouse's button events and the game's icon; once, before input is first read.</summary>
+    public void Furnish()
+    {
+        if (furnished) return;
+        furnished = true;
+        MouseButtonEvents.Listen();
+        ShowIcon();
     }
 
     public int Width => Raylib.GetScreenWidth();

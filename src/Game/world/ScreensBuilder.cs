@@ -75,9 +75,7 @@ public static class ScreensBuilder
         var beside = GameOverScreens.BuildCharacterBeside(camera);
         var stage = NewBestScreen.BuildStage(camera);
 
-        var fix = canvas.AddComponent<FontFix>();
-        fix.fonts.Add(Font.regular);
-        fix.fonts.Add(Font.bold);
+        SharpLettering(canvas);
 
         var holder = new GameObject("UImanager");
         ui = holder.AddComponent<UImanager>();
@@ -152,4 +150,12 @@ public static class ScreensBuilder
         Soundmanager.soundmanager?.OpenSoundClic();
         press();
     };
+
+    /// <summary>The screens' lettering sampled by point, with hard pixel edges.</summary>
+    public static void SharpLettering(GameObject canvas)
+    {
+        var fix = canvas.AddComponent<FontFix>();
+        fix.fonts.Add(Font.regular);
+        fix.fonts.Add(Font.bold);
+    }
 }
