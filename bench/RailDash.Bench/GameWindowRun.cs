@@ -22,6 +22,9 @@ public static class GameWindowRun
     /// </summary>
     public const int RecordedFrameCount = 120;
 
+    /// <summary>The kept frame whose picture is compared with the game's.</summary>
+    const int ComparedFrame = 40;
+
     /// <summary>Frames of the stretch in which the passes are timed apart, each between two waits for the rasteriser.</summary>
     const int PassFrames = 600;
 
@@ -55,9 +58,15 @@ public static class GameWindowRun
             using var shader = new LightingShader();
             using var recorded = new RecordedFrames(shader, RecordedFrameCount);
             drawer.Renderer.Observer = recorded;
-            for (int frame = 0; !recorded.Full && frame < 60 * 60; frame++) game.Frame();
+            byte[]? gameWorld = null;
+            for (int frame = 0; !recorded.Full && frame < 60 * 60; frame++)
+            {
+                if (recorded.Count == ComparedFrame && gameWorld == null) gameWorld = game.WorldOnly();
+                else game.Frame();
+            }
             drawer.Renderer.Observer = null;
             if (!recorded.Full) return 1;
+            Children.Print("litMeshPixelsDiffering", PixelsDiffering(gameWorld!, recorded, window));
             Children.Print("recordedFrames", recorded.Count);
             Children.Print("recordedVerticesPerFrame", recorded.Vertices / (double)recorded.Count);
             Children.Print("recordedMB", recorded.Bytes / (1024.0 * 1024.0));
@@ -88,6 +97,23 @@ public static class GameWindowRun
         Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
         Children.Print("errors", session.World.ErrorCount);
         return 0;
+    }
+
+    /// <summary>
+    /// Pixels of kept frame <see cref="ComparedFrame"/> drawn as the lit mesh that differ from the
+    /// game's own world in that frame: none, when the yardstick draws what the game draws.
+    /// </summary>
+    static int PixelsDiffering(byte[] gameWorld, RecordedFrames recorded, GameWindow window)
+    {
+        Raylib.BeginDrawing();
+        recorded.Draw(ComparedFrame, window.Width, window.Height);
+        var lit = Screenshot.CapturePixels().rgba;
+        Raylib.EndDrawing();
+        if (lit.Length != gameWorld.Length) return -1;
+        int differing = 0;
+        for (int i = 0; i < lit.Length; i += 4)
+            if (lit[i] != gameWorld[i] || lit[i + 1] != gameWorld[i + 1] || lit[i + 2] != gameWorld[i + 2]) differing++;
+        return differing;
     }
 
     /// <summary>The kept frames drawn one after the other, round and round, warm frames first.</summary>
@@ -123,6 +149,17 @@ public static class GameWindowRun
             Raylib.BeginDrawing();
             drawer.Draw(world, window.Width, window.Height);
             Raylib.EndDrawing();
+        }
+
+        /// <summary>A frame of the world alone, without the UI over it: its pixels, read before the frame ends.</summary>
+        public byte[] WorldOnly()
+        {
+            Step();
+            Raylib.BeginDrawing();
+            drawer.DrawWorld(world, window.Width, window.Height);
+            var pixels = Screenshot.CapturePixels().rgba;
+            Raylib.EndDrawing();
+            return pixels;
         }
 
         /// <summary>Warm frames, then the measured ones.</summary>

@@ -152,6 +152,8 @@ public static class WholeGame
         table.Row($"  kept frames, vertices a frame, on the GPU",
             $"{game.Number("recordedFrames"):0}, {game.Number("recordedVerticesPerFrame"):0}, {game.Number("recordedMB"):0.0} MB", "", null);
         table.Row("  median frame, best run", $"{game.Number("litMeshMedianFrameMs"):0.0} ms", "", null);
+        double differing = game.Number("litMeshPixelsDiffering");
+        table.Row("  pixels unlike the game's world in the same frame", $"{differing:0} of {GameWindow.DefaultWidth * GameWindow.DefaultHeight}", "0", differing == 0);
         table.Row("game / lit static mesh, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         double ui = game.Number("uiPassMs"), worldPass = game.Number("worldPassMs");
         if (double.IsFinite(ui))
@@ -163,6 +165,7 @@ public static class WholeGame
         table.Figure("gameFps", gameFps);
         table.Figure("litMeshFps", litFps);
         table.Figure("ratio", ratio);
+        table.Figure("litMeshPixelsDiffering", differing);
         table.Figure("uiPassMs", ui);
         table.Figure("worldPassMs", worldPass);
         table.Figure("gameMedianFrameMs", game.Number("medianFrameMs"));
