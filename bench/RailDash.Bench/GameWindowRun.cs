@@ -94,6 +94,7 @@ public static class GameWindowRun
         for (int frame = 0; frame < extraFrames && !window.CloseRequested; frame++) game.Frame();
         if (!litMesh) Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
         Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
+        Console.Out.WriteLine("size=" + Raylib.GetScreenWidth() + " × " + Raylib.GetScreenHeight());
         Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
         Children.Print("errors", session.World.ErrorCount);
         return 0;

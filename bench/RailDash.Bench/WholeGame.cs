@@ -154,7 +154,7 @@ public static class WholeGame
         table.Row("  median frame, best run", $"{game.Number("litMeshMedianFrameMs"):0.0} ms", "", null);
         double differing = game.Number("litMeshPixelsDiffering");
         table.Row("  pixels unlike the game's world in the same frame", $"{differing:0} of {GameWindow.DefaultWidth * GameWindow.DefaultHeight}", "0", differing == 0);
-        table.Row("game / lit static mesh, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+        table.Row($"game / lit static mesh at {game.Text("size")}, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
         double ui = game.Number("uiPassMs"), worldPass = game.Number("worldPassMs");
         if (double.IsFinite(ui))
         {
