@@ -53,6 +53,31 @@ public sealed partial class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_writes_the_keys_of_that_moment_in_order_and_nothing_of_a_longer_earlier_file()
+    {
+        var store = SettingsStore.Open(dir.Path);
+        string Saved()
+        {
+            Assert.True(store.Save());
+            return File.ReadAllText(PrefsPath).ReplaceLineEndings("\n");
+        }
+        store.SetString("b", "a long value that makes the first file the longer one");
+        store.SetInt("d", 4);
+        Saved();
+
+        store.SetString("b", "short");
+        store.SetInt("c", 3); // a new key between the kept ones
+        Assert.Equal("{\n  \"b\": \"short\",\n  \"c\": 3,\n  \"d\": 4\n}", Saved());
+        store.SetString("a", "x");
+        Assert.Equal("{\n  \"a\": \"x\",\n  \"b\": \"short\",\n  \"c\": 3,\n  \"d\": 4\n}", Saved());
+        store.DeleteKey("b");
+        Assert.Equal("{\n  \"a\": \"x\",\n  \"c\": 3,\n  \"d\": 4\n}", Saved());
+        store.DeleteAll();
+        store.SetInt("z", 26);
+        Assert.Equal("{\n  \"z\": 26\n}", Saved());
+    }
+
+    [Fact]
     public void Reads_are_typed_and_absent_keys_give_the_defaults()
     {
         var store = SettingsStore.InMemory();

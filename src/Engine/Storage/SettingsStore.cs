@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace RailDash.Engine;
 
@@ -20,6 +22,15 @@ public sealed class SettingsStore
     bool writeBlocked;
     // Keys already reported as read for the other kind, so a counter read every frame says it once.
     HashSet<string>? wrongKindNoted;
+
+    // Kept from one flush to the next, so the save after every crash and purchase makes next to
+    // nothing: the keys in file order (sorted again only when one comes or goes), the bytes of the
+    // file, and the writer that makes them.
+    readonly List<string> sortedKeys = new();
+    bool keysChanged = true;
+    readonly ArrayBufferWriter<byte> fileBytes = new();
+    Utf8JsonWriter? fileWriter;
+    string? tempPath, writeFolder;
 
     static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
@@ -122,8 +133,10 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && !old.isString && old.number == value) return;
+        bool known = values.TryGetValue(key, out var old);
+        if (known && !old.isString && old.number == value) return;
         values[key] = StoredValue.Of(value);
+        keysChanged |= !known;
         dirty = true;
     }
 
@@ -132,22 +145,24 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
-        if (values.TryGetValue(key, out var old) && old.isString && old.text == value) return;
+        bool known = values.TryGetValue(key, out var old);
+        if (known && old.isString && old.text == value) return;
         values[key] = StoredValue.Of(value);
+        keysChanged |= !known;
         dirty = true;
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) dirty = keysChanged = true;
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        dirty = keysChanged = true;
     }
 
     // ---------------------------------------------------------------- disk
@@ -174,15 +189,19 @@ public sealed class SettingsStore
         if (WritePath == null || !dirty) return true;
         // Said when the file was read: saving over it could lose the player's data.
         if (writeBlocked) return false;
-        string temp = WritePath + TempSuffix;
+        string temp = tempPath ??= WritePath + TempSuffix;
         try
         {
-            PrepareFolder(WritePath);
-            using (var stream = CreateTemporary(temp))
+            PrepareFolder(WritePath, writeFolder ??= Path.GetDirectoryName(WritePath)!, temp);
+            fileBytes.ResetWrittenCount();
+            if (fileWriter == null) fileWriter = new Utf8JsonWriter(fileBytes, new JsonWriterOptions { Indented = true });
+            else fileWriter.Reset(fileBytes);
+            Write(fileWriter);
+            fileWriter.Flush();
+            using (var file = CreateTemporary(temp))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(file, fileBytes.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(file);
             }
             beforeReplace?.Invoke(temp);
             File.Move(temp, WritePath, overwrite: true);
@@ -228,7 +247,7 @@ public sealed class SettingsStore
         string temp = file + TempSuffix;
         try
         {
-            PrepareFolder(file);
+            PrepareFolder(file, Path.GetDirectoryName(file)!, temp);
             CreateTemporary(temp).Dispose();
             File.Delete(temp);
             return null;
@@ -241,9 +260,8 @@ public sealed class SettingsStore
     }
 
     /// <summary>Makes the file's folder if need be; throws with a plain reason when no save can be written there.</summary>
-    static void PrepareFolder(string file)
+    static void PrepareFolder(string file, string folder, string temp)
     {
-        string folder = Path.GetDirectoryName(file)!;
         for (string? up = folder; up != null && !Directory.Exists(up); up = Path.GetDirectoryName(up))
             if (File.Exists(up)) throw new IOException($"{up} is not a folder");
         try { Directory.CreateDirectory(folder); }
@@ -252,17 +270,17 @@ public sealed class SettingsStore
             throw new IOException($"the folder {folder} cannot be made ({LogText.Reason(e)})", e);
         }
         if (Directory.Exists(file)) throw new IOException($"{file} is a folder, not a file");
-        if (Directory.Exists(file + TempSuffix)) throw new IOException($"{file + TempSuffix} is a folder, not a file");
+        if (Directory.Exists(temp)) throw new IOException($"{temp} is a folder, not a file");
     }
 
     /// <summary>
     /// A new temporary file. Whatever had its name goes first, and the file is made only if none is
     /// there, so a link left in its place is never written through.
     /// </summary>
-    static FileStream CreateTemporary(string temp)
+    static SafeFileHandle CreateTemporary(string temp)
     {
         TryDelete(temp);
-        return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        return File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     void SaveFailed(string reason, string consequence)
@@ -285,6 +303,7 @@ public sealed class SettingsStore
     {
         string path = FilePath!;
         WritePath = path;
+        tempPath = writeFolder = null;
         if (!SaveLinks.IsLink(path)) return null;
         string? refusal = SaveLinks.Follow(path, out string target);
         if (refusal != null) return $"{path} is a link that the game does not follow: {refusal}";
@@ -303,10 +322,15 @@ public sealed class SettingsStore
     void Write(Utf8JsonWriter writer)
     {
         // Sorted keys keep the file stable from one save to the next.
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        if (keysChanged)
+        {
+            sortedKeys.Clear();
+            sortedKeys.AddRange(values.Keys);
+            sortedKeys.Sort(StringComparer.Ordinal);
+            keysChanged = false;
+        }
         writer.WriteStartObject();
-        foreach (var key in keys)
+        foreach (var key in sortedKeys)
         {
             var v = values[key];
             if (v.isString) writer.WriteString(key, v.text);
