@@ -4,17 +4,14 @@ namespace RailDash.Engine;
 
 /// <summary>
 /// A timed routine of one wait in game time and then one call, made once by its component and
-/// started as often as wanted without making anything: the wait and the steps are this object's
-/// own and are used again (and the scheduler reuses the runs of finished routines). What every coin
+/// started as often as wanted without making anything (its wait is its own too). What every coin
 /// does with its random start; it runs and stops as any routine, on the component that starts it.
 /// </summary>
 [Reusable]
-public sealed class DelayedCall : IEnumerator
+public sealed class DelayedCall : KeptSteps
 {
     readonly Action call;
     readonly WaitForSeconds wait = new(0f);
-    // The run of its last start, which a new start ends if it still waits.
-    internal Routine running;
     int step;
 
     public DelayedCall(Action call) { this.call = call; }
@@ -23,26 +20,19 @@ public sealed class DelayedCall : IEnumerator
     public IEnumerator After(float seconds)
     {
         wait.Set(seconds);
-        step = 0;
-        return this;
+        return FromTheStart();
     }
 
-    public object? Current => step == 1 ? wait : null;
+    protected override void Restart() => step = 0;
 
-    public bool MoveNext()
+    protected override bool Step(out object? next)
     {
-        if (step == 0)
+        next = wait;
+        switch (step++)
         {
-            step = 1;
-            return true;
+            case 0: return true; // the wait
+            case 1: call(); return false;
+            default: return false;
         }
-        if (step == 1)
-        {
-            step = 2;
-            call();
-        }
-        return false;
     }
-
-    public void Reset() => step = 0;
 }

@@ -29,9 +29,9 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var call = steps as DelayedCall;
-        // A kept call started again while it still waits: the old run ends, the wait starts over.
-        call?.running.Stop();
+        var kept = steps as KeptSteps;
+        // Kept steps started again while a run of them goes on: that run ends, they start over.
+        kept?.running.Stop();
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning($"{owner.GetType().Name}: routine {steps.GetType().Name} not started, its object is inactive");
@@ -42,7 +42,7 @@ public sealed class RoutineScheduler
         active.Add(run);
         run.listed = true;
         var routine = new Routine(run);
-        if (call != null) call.running = routine;
+        if (kept != null) kept.running = routine;
         Step(run);
         return routine;
     }

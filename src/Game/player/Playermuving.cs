@@ -384,17 +384,52 @@ public sealed partial class Playermuving : Component
     }
 
     /// <summary>Once the body has slowed, puts the runner exactly on the nearest lane and upright.</summary>
-    public IEnumerator backtotruposison()
+    public IEnumerator backtotruposison() => (lanesnap ??= new LaneSnap(this)).Begin();
+
+    LaneSnap? lanesnap;
+
+    /// <summary>
+    /// The steps of <see cref="backtotruposison"/>, kept by the runner: every lane change and side
+    /// contact starts them, thousands of times an hour. A start while they still wait takes the
+    /// place of the waiting one, which would have done the same at the same physics step.
+    /// </summary>
+    sealed class LaneSnap : KeptSteps
     {
-        for (int busy = 0; busy < 300; busy++)
+        const int MostWaits = 300; // physics steps
+        readonly Playermuving runner;
+        int waits;
+
+        public LaneSnap(Playermuving runner) { this.runner = runner; }
+
+        public IEnumerator Begin() => FromTheStart();
+
+        protected override void Restart() => waits = 0;
+
+        protected override bool Step(out object? wait)
         {
-            yield return WaitForFixedUpdate.Instance;
-            float vx = rb.velocity.X;
-            if (vx > 1f || vx < -1f) continue;
-            var p = transform.position;
-            SetPosition(new Vector3(NearestLane(p.X), p.Y, p.Z));
-            break;
+            wait = WaitForFixedUpdate.Instance;
+            // The next physics step, and another after each while the body is still fast.
+            if (waits == 0 || !runner.SnapToLaneIfSlow() && waits < MostWaits)
+            {
+                waits++;
+                return true;
+            }
+            runner.StandUpright();
+            return false;
         }
+    }
+
+    bool SnapToLaneIfSlow()
+    {
+        float vx = rb.velocity.X;
+        if (vx > 1f || vx < -1f) return false;
+        var p = transform.position;
+        SetPosition(new Vector3(NearestLane(p.X), p.Y, p.Z));
+        return true;
+    }
+
+    void StandUpright()
+    {
         if (transform.eulerAngles != Vector3.Zero) transform.eulerAngles = Vector3.Zero;
     }
 
