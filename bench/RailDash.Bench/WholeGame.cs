@@ -149,7 +149,7 @@ public static class WholeGame
         table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
         table.Row("  graphics (this machine's default)", game.Text("graphics"), "", null);
         table.Row("lit static mesh of the game's frames: frames per second (two runs)", Runs(game, "litMeshFps"), "", null);
-        table.Row($"  kept frames, vertices a frame, on the GPU",
+        table.Row("  kept frames, vertices a frame, on the GPU",
             $"{game.Number("recordedFrames"):0}, {game.Number("recordedVerticesPerFrame"):0}, {game.Number("recordedMB"):0.0} MB", "", null);
         table.Row("  median frame, best run", $"{game.Number("litMeshMedianFrameMs"):0.0} ms", "", null);
         double differing = game.Number("litMeshPixelsDiffering");
@@ -168,7 +168,15 @@ public static class WholeGame
         table.Figure("litMeshPixelsDiffering", differing);
         table.Figure("uiPassMs", ui);
         table.Figure("worldPassMs", worldPass);
+        table.Figure("gameFpsRuns", ("first", game.Number("gameFps1")), ("second", game.Number("gameFps2")));
+        table.Figure("litMeshFpsRuns", ("first", game.Number("litMeshFps1")), ("second", game.Number("litMeshFps2")));
+        table.Figure("uiPassMedianMs", game.Number("uiPassMedianMs"));
+        table.Figure("worldPassMedianMs", game.Number("worldPassMedianMs"));
+        table.Figure("litMeshMedianFrameMs", game.Number("litMeshMedianFrameMs"));
+        table.Figure("litMeshKeptFrames", ("frames", game.Number("recordedFrames")), ("verticesPerFrame", game.Number("recordedVerticesPerFrame")), ("megabytes", game.Number("recordedMB")));
         table.Figure("gameMedianFrameMs", game.Number("medianFrameMs"));
+        table.Figure("gameP90FrameMs", game.Number("p90FrameMs"));
+        table.Figure("gameFramesOver16_7", game.Number("framesOver16_7"));
         table.Figure("shapesPerFrame", game.Number("shapes"));
 
         OtherGraphics(table, game);
@@ -192,6 +200,7 @@ public static class WholeGame
         table.Figure("litMeshWorkingSetMB", game.Number("litMeshWorkingSetMB"));
         table.Figure("litMeshPeakWorkingSetMB", game.Number("litMeshPeakWorkingSetMB"));
         table.Row("  managed heap of the game at the end", $"{game.Number("managedHeapMB"):0.0} MB", "", null);
+        table.Figure("managedHeapMB", game.Number("managedHeapMB"));
         table.Row("renderer", game.Text("renderer"), "", null);
     }
 
