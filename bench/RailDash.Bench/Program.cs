@@ -11,11 +11,13 @@ namespace RailDash.Bench;
 public static class Program
 {
     const string Usage = """
-        usage: RailDash.Bench [groups | tour | replay FILE] [--seconds S] [--json FILE]
+        usage: RailDash.Bench [window | groups | tour | replay FILE] [--seconds S] [--json FILE]
 
           (none)        the whole-game table: headless autoplay, idle menu, scene build,
                         windowed frame rate against the lit static mesh of the game's own
                         frames, the UI and world passes (needs a display)
+          window        only the windowed game by turns with its lit static mesh and the
+                        passes' times (about a minute): the table's rows of that child
           groups        every obstacle group run by the autoplay bot from each lane, before and
                         after the first game over
           tour          the endurance soak: the bot's tour of every screen (runs paused and lost,
@@ -26,7 +28,7 @@ public static class Program
                         the file cannot be played or the game no longer repeats it
           --seconds S   simulated seconds of the headless autoplay run (default 600) or of the
                         tour (default 3600)
-          --json FILE   the whole-game table's figures also written to FILE as JSON
+          --json FILE   the whole-game (or window) table's figures also written to FILE as JSON
         """;
 
     public static int Main(string[] args)
@@ -35,15 +37,16 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length >= 2 && args[0] == "--child") return Children.Run(args[1], args[2..]);
         double? seconds = null;
-        bool groups = false, tour = false;
+        bool groups = false, tour = false, window = false;
         string? replay = null, json = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "groups" when !tour: groups = true; break;
-                case "tour" when !groups: tour = true; break;
-                case "replay" when !groups && !tour && replay == null && i + 1 < args.Length:
+                case "window" when !groups && !tour && replay == null: window = true; break;
+                case "groups" when !tour && !window: groups = true; break;
+                case "tour" when !groups && !window: tour = true; break;
+                case "replay" when !groups && !tour && !window && replay == null && i + 1 < args.Length:
                     replay = args[++i];
                     break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
@@ -63,7 +66,7 @@ public static class Program
         {
             if (groups || tour || replay != null)
             {
-                Console.Error.WriteLine("RailDash.Bench: --json is for the whole-game table only");
+                Console.Error.WriteLine("RailDash.Bench: --json is for the whole-game and window tables only");
                 return 2;
             }
             // Checked before the minutes of measuring, like the game's --report; nothing is written on a bad path.
@@ -80,7 +83,7 @@ public static class Program
             return 0;
         }
         if (tour) return ScreenTourSoak.Print(Console.Out, seconds ?? 3600) ? 0 : 1;
-        WholeGame.Print(Console.Out, seconds ?? 600, json);
+        WholeGame.Print(Console.Out, seconds ?? 600, json, windowOnly: window);
         return 0;
     }
 }

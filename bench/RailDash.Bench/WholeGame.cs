@@ -15,17 +15,21 @@ public static class WholeGame
     const double MenuWarmSeconds = 30, MenuSeconds = 60;
 
     /// <param name="json">A file to write the figures into as JSON as well, checked already; null for none.</param>
-    public static void Print(TextWriter output, double autoplaySeconds, string? json = null)
+    /// <param name="windowOnly">Only the window's child that plays the game by turns with its lit mesh: a minute, for trying a change.</param>
+    public static void Print(TextWriter output, double autoplaySeconds, string? json = null, bool windowOnly = false)
     {
         var table = new ResultTable();
         output.WriteLine($"Rail Dash whole-game benchmark — {Environment.ProcessorCount} cores, .NET {Environment.Version}, {Environment.OSVersion}");
         output.WriteLine();
 
-        // First in the process, so nothing run before it has grown the heap.
-        Autoplay(table, autoplaySeconds);
-        IdleMenu(table);
-        SceneBuild(table);
-        Windowed(table);
+        if (!windowOnly)
+        {
+            // First in the process, so nothing run before it has grown the heap.
+            Autoplay(table, autoplaySeconds);
+            IdleMenu(table);
+            SceneBuild(table);
+        }
+        Windowed(table, all: !windowOnly);
 
         table.Write(output);
         if (json != null)
@@ -123,7 +127,8 @@ public static class WholeGame
         WindowStart.LoadingScreenDrawn, WindowStart.GameBuilt, WindowStart.FirstGameFrame,
     };
 
-    static void Windowed(ResultTable table)
+    /// <param name="all">Also the other graphics and the long run's working set.</param>
+    static void Windowed(ResultTable table, bool all)
     {
         table.Section("Windowed, unpaced, under the current display");
         if (!GameWindow.DisplayAvailable())
@@ -179,7 +184,7 @@ public static class WholeGame
         table.Figure("gameFramesOver16_7", game.Number("framesOver16_7"));
         table.Figure("shapesPerFrame", game.Number("shapes"));
 
-        OtherGraphics(table, game);
+        if (all) OtherGraphics(table, game);
         double first = game.Number(GameWindowRun.StepFigure(WindowStart.LoadingScreenDrawn));
         table.Row("start to first drawn frame (the loading screen)", Ms(first), "< 300 ms, idle machine", first < 300);
         table.Row("  " + string.Join(", ", StartSteps),
@@ -190,7 +195,7 @@ public static class WholeGame
         table.Row("peak working set (windowed)", $"{peak:0.0} MB", "< 200 MB", peak < 200);
         table.Figure("windowedPeakWorkingSetMB", peak);
         // The figure above ends 20 s into the game; Mesa's memory goes on growing for a minute more.
-        var longRun = Children.Start("game-window", (LongRunSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var longRun = all ? Children.Start("game-window", (LongRunSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
         double longPeak = longRun?.Number("peakWorkingSetMB") ?? double.NaN;
         if (longRun != null)
             table.Row($"peak working set (windowed, {LongRunSeconds + 20} s of play)", $"{longPeak:0.0} MB", "< 200 MB", longPeak < 200);
