@@ -57,7 +57,13 @@ public sealed class WindowStart
         DrawLoadingScreen(drawer, window);
         timeline.Mark(LoadingScreenDrawn);
         window.Furnish();
-        session.Build();
+        try { session.Build(); }
+        catch
+        {
+            drawer.Dispose();
+            window.Dispose();
+            throw;
+        }
         timeline.Mark(GameBuilt);
         return new WindowStart { Window = window, Drawer = drawer };
     }
