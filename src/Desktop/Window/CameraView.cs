@@ -24,6 +24,10 @@ public struct CameraView
     /// <summary>Beyond this distance nothing shows: the far plane, or the end of the fog if nearer.</summary>
     public float drawDistance;
     float tanHalfY, tanHalfX, halfHeight, halfWidth;
+    /// <summary>Cosines of the side planes' half angles: a point's distance off a side plane is its offset times this.</summary>
+    float sideX, sideY;
+    /// <summary>The camera's rotation undone, as a matrix: one per frame instead of a quaternion product per shape.</summary>
+    Matrix4x4 worldToCamera;
     /// <summary>Screen pixels a unit spans at distance 1 (perspective) or anywhere (orthographic); 0 culls nothing by size.</summary>
     float pixelsPerUnit;
 
@@ -70,6 +74,9 @@ public struct CameraView
         float fov = Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 180f;
         v.tanHalfY = MathF.Tan(fov / 2);
         v.tanHalfX = v.tanHalfY * aspect;
+        v.sideX = 1f / MathF.Sqrt(1f + v.tanHalfX * v.tanHalfX);
+        v.sideY = 1f / MathF.Sqrt(1f + v.tanHalfY * v.tanHalfY);
+        v.worldToCamera = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
         v.halfHeight = MathF.Max(orthographicSize, 1e-4f);
         v.halfWidth = v.halfHeight * aspect;
         if (screenHeight > 0) v.pixelsPerUnit = screenHeight / (2f * (orthographic ? v.halfHeight : v.tanHalfY));
@@ -95,7 +102,7 @@ public struct CameraView
         0, 0, -(far + near) / (far - near), 1);
 
     /// <summary>The world point in the camera's own axes: x right, y up, z forward.</summary>
-    public readonly Vector3 ToCamera(Vector3 world) => Vector3.Transform(world - position, Quaternion.Conjugate(rotation));
+    public readonly Vector3 ToCamera(Vector3 world) => Vector3.TransformNormal(world - position, worldToCamera);
 
     /// <summary>
     /// Whether a bounding sphere can show: in front of the near plane, inside the side planes, no
@@ -127,10 +134,8 @@ public struct CameraView
         if (pixelsPerUnit > 0) pixelsAcross = 2f * radius * pixelsPerUnit / MathF.Max(distance, near);
         if (pixelsAcross < MinPixelsAcross) return false;
         // Distance to each side plane through the eye, x = ±z·tan or y = ±z·tan.
-        float sx = 1f / MathF.Sqrt(1f + tanHalfX * tanHalfX);
-        float sy = 1f / MathF.Sqrt(1f + tanHalfY * tanHalfY);
-        if ((MathF.Abs(c.X) - c.Z * tanHalfX) * sx > radius) return false;
-        if ((MathF.Abs(c.Y) - c.Z * tanHalfY) * sy > radius) return false;
+        if ((MathF.Abs(c.X) - c.Z * tanHalfX) * sideX > radius) return false;
+        if ((MathF.Abs(c.Y) - c.Z * tanHalfY) * sideY > radius) return false;
         return true;
     }
 

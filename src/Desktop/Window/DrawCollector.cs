@@ -7,7 +7,9 @@ namespace RailDash.Desktop.Window;
 /// <summary>
 /// The part of drawing a frame that needs no GPU: every active shape's model matrix, the cull
 /// against the view, and the split into opaque and see-through draws, the see-through ones sorted
-/// farthest first. The renderer submits what this collects; a benchmark can run it alone.
+/// farthest first so they blend over what lies behind them, the opaque ones nearest first so the
+/// depth test spares the shading of what they hide. The renderer submits what this collects; a
+/// benchmark can run it alone.
 /// </summary>
 public sealed class DrawCollector
 {
@@ -36,8 +38,10 @@ public sealed class DrawCollector
             item.color = shape.color;
             item.lit = shape.lit;
             item.distance = Vector3.DistanceSquared(centre, view.position);
+            item.order = i;
         }
         transparent.SortFarthestFirst();
+        opaque.SortNearestFirst();
     }
 
     public void Clear()
@@ -74,6 +78,8 @@ public sealed class DrawCollector
         public Color color;
         public bool lit;
         public float distance; // squared, from the eye
+        /// <summary>Place among the frame's shapes: shapes as far away as each other keep it, so where two meet at one depth the same one shows every frame.</summary>
+        public int order;
     }
 
     /// <summary>A growing array of this frame's draws, kept between frames.</summary>
@@ -82,7 +88,8 @@ public sealed class DrawCollector
         public DrawItem[] items = new DrawItem[256];
         public int count;
         // Cached: sorting with a comparer object would make a delegate every frame.
-        static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+        static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.distance != a.distance ? b.distance.CompareTo(a.distance) : a.order.CompareTo(b.order);
+        static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
 
         public ref DrawItem Add()
         {
@@ -95,6 +102,11 @@ public sealed class DrawCollector
         public void SortFarthestFirst()
         {
             if (count > 1) items.AsSpan(0, count).Sort(FarthestFirst);
+        }
+
+        public void SortNearestFirst()
+        {
+            if (count > 1) items.AsSpan(0, count).Sort(NearestFirst);
         }
     }
 }

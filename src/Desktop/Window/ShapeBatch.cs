@@ -63,33 +63,67 @@ public sealed class ShapeBatch
         ref var segment = ref SegmentFor(count);
         Reserve(count, mesh.indices.Length);
 
-        // Normals go through the inverse transpose, so a stretched box's sides stay square to it.
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        NormalRows(in model, out var nx, out var ny, out var nz);
         uint packed = colour.R | (uint)colour.G << 8 | (uint)colour.B << 16 | (uint)colour.A << 24;
         float litValue = lit ? 1f : 0f;
         var positions = mesh.positions;
         var normals = mesh.normals;
         var into = vertices.AsSpan(vertexCount, count);
+        // A copy the loop's stores cannot alias, so it stays in registers.
+        var place = model;
+        // A flat face's corners share their normal: worked out once for the run of them.
+        var lastIn = new Vector3(float.NaN);
+        var lastOut = Vector3.UnitY;
         for (int i = 0; i < into.Length; i++)
         {
             ref var v = ref into[i];
-            v.position = Vector3.Transform(positions[i], model);
-            var n = Vector3.TransformNormal(normals[i], normalMatrix);
-            float length = n.Length();
-            v.normal = length > 1e-12f ? n / length : Vector3.UnitY;
+            v.position = Vector3.Transform(positions[i], place);
+            var source = normals[i];
+            if (!source.Equals(lastIn))
+            {
+                var n = source.X * nx + source.Y * ny + source.Z * nz;
+                float length = n.Length();
+                lastOut = length > 1e-12f ? n / length : Vector3.UnitY;
+                lastIn = source;
+            }
+            v.normal = lastOut;
             v.colour = packed;
             v.lit = litValue;
         }
 
         ushort first = (ushort)segment.vertexCount;
-        var source = mesh.indices;
-        var indexInto = indices.AsSpan(indexCount, source.Length);
-        for (int i = 0; i < indexInto.Length; i++) indexInto[i] = (ushort)(first + source[i]);
+        var unitIndices = mesh.indices;
+        var indexInto = indices.AsSpan(indexCount, unitIndices.Length);
+        for (int i = 0; i < indexInto.Length; i++) indexInto[i] = (ushort)(first + unitIndices[i]);
 
         vertexCount += count;
-        indexCount += source.Length;
+        indexCount += unitIndices.Length;
         segment.vertexCount += count;
-        segment.indexCount += source.Length;
+        segment.indexCount += unitIndices.Length;
+    }
+
+    /// <summary>
+    /// The rows that carry a unit normal into the world: the inverse transpose of the model's linear
+    /// part, so a stretched box's sides stay square to it. That is its cofactors over its
+    /// determinant, nine small products instead of a 4 × 4 inverse; a flat model keeps its own rows.
+    /// </summary>
+    static void NormalRows(in Matrix4x4 model, out Vector3 x, out Vector3 y, out Vector3 z)
+    {
+        var a = new Vector3(model.M11, model.M12, model.M13);
+        var b = new Vector3(model.M21, model.M22, model.M23);
+        var c = new Vector3(model.M31, model.M32, model.M33);
+        var bc = Vector3.Cross(b, c);
+        float determinant = Vector3.Dot(a, bc);
+        if (determinant == 0f || !float.IsFinite(determinant))
+        {
+            (x, y, z) = (a, b, c);
+            return;
+        }
+        // Dividing by the determinant keeps a mirrored model's normals pointing out of it.
+        float inverse = 1f / determinant;
+        x = bc * inverse;
+        y = Vector3.Cross(c, a) * inverse;
+        z = Vector3.Cross(a, b) * inverse;
     }
 
     /// <summary>The segment the next <paramref name="count"/> vertices go in: the last one, or a new one when they would not fit.</summary>
