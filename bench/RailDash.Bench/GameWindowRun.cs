@@ -9,21 +9,21 @@ namespace RailDash.Bench;
 /// <summary>
 /// The child that plays the game in a window as <c>raildash --autoplay</c> does, but unpaced and
 /// stepped at a fixed 1/60 s, so the frame rate is what the machine can draw: input, one tick, the
-/// world, the UI and the ads, frame after frame. With the lit mesh it then keeps the triangles of
-/// the frames it plays next on the GPU and draws them again alone, by turns with the game, twice,
-/// and times the world and the UI passes apart.
+/// world, the UI and the ads, frame after frame. With the lit mesh it keeps the triangles of a
+/// sample of the frames it measures on the GPU and draws them again alone; then plays the same
+/// game again from its start and draws them again, and times the world and the UI passes apart.
 /// </summary>
 public static class GameWindowRun
 {
     /// <summary>
-    /// Frames kept for the lit mesh: two seconds of play, a stretch of track with its trains and
-    /// coins going by, cycled 7½ times over the measured frames. Each frame is about a megabyte on
-    /// the GPU, which the software rasteriser holds in this process.
+    /// Frames kept for the lit mesh: every ninth of the game's first measured stretch, fifteen
+    /// seconds of track with its trains and coins going by, each drawn nine times over the lit
+    /// mesh's measured frames. A frame is about half a megabyte on the GPU, which the software
+    /// rasteriser holds in this process: about 50 MB for all.
     /// </summary>
-    public const int RecordedFrameCount = 120;
+    public const int RecordedFrameCount = Children.MeasuredFrames / KeptEvery;
 
-    /// <summary>The kept frame whose picture is compared with the game's.</summary>
-    const int ComparedFrame = 40;
+    const int KeptEvery = 9;
 
     /// <summary>Frames of the stretch in which the passes are timed apart, each between two waits for the rasteriser.</summary>
     const int PassFrames = 600;
@@ -38,7 +38,7 @@ public static class GameWindowRun
         // loading screen on it, then the game built behind it.
         var timeline = new StartTimeline { Marked = (step, ms) => Children.Print(StepFigure(step), ms) };
         timeline.Mark(StartTimeline.RuntimeUp);
-        using var session = GameSession.Prepare(Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path }));
+        using var session = GameSession.Prepare(Played(dir));
         timeline.Mark(StartTimeline.SettingsRead);
         var start = WindowStart.Open(session, unpaced: true, WindowSettings.Default, timeline, out _, graphics);
         if (start == null) return 1;
@@ -49,24 +49,18 @@ public static class GameWindowRun
 
         game.Frame();
         WindowStart.FirstGameFrameDrawn(timeline);
-        var best = game.Measure();
+        // A sample of the very frames measured is kept for the lit mesh, so both draw the same
+        // stretch of track; keeping one frame in nine costs the game about 0.1 % of the stretch.
+        using var shader = litMesh ? new LightingShader() : null;
+        using var recorded = litMesh ? new RecordedFrames(shader!, RecordedFrameCount) : null;
+        var best = game.Measure(recorded);
         Children.Print("gameFps1", best.Fps);
-        if (litMesh)
+        Children.Print("vertices1", best.Vertices);
+        if (!litMesh) Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
+        if (recorded != null)
         {
-            // The game's own peak, before the kept frames add theirs.
-            Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
-            using var shader = new LightingShader();
-            using var recorded = new RecordedFrames(shader, RecordedFrameCount);
-            drawer.Renderer.Observer = recorded;
-            byte[]? gameWorld = null;
-            for (int frame = 0; !recorded.Full && frame < 60 * 60; frame++)
-            {
-                if (recorded.Count == ComparedFrame && gameWorld == null) gameWorld = game.WorldOnly();
-                else game.Frame();
-            }
-            drawer.Renderer.Observer = null;
-            if (!recorded.Full) return 1;
-            Children.Print("litMeshPixelsDiffering", PixelsDiffering(gameWorld!, recorded, window));
+            if (recorded.Count == 0) return 1;
+            Children.Print("litMeshPixelsDiffering", PixelsDiffering(game, shader!, window));
             Children.Print("recordedFrames", recorded.Count);
             Children.Print("recordedVerticesPerFrame", recorded.Vertices / (double)recorded.Count);
             Children.Print("recordedMB", recorded.Bytes / (1024.0 * 1024.0));
@@ -74,7 +68,15 @@ public static class GameWindowRun
             var lit = DrawRecorded(recorded, window);
             Children.Print("litMeshFps1", lit.Fps);
             Children.Print("litMeshWorkingSetMB", Environment.WorkingSet / (1024.0 * 1024.0));
-            var again = game.Measure();
+            // The game again from its start: a new session of the same seed and steps plays the
+            // same frames, the ones the lit mesh keeps a sample of.
+            session.Dispose();
+            using var secondDir = new ScratchDir(consentGiven: true);
+            using var secondSession = new GameSession(Played(secondDir));
+            game = new Player(secondSession, window, drawer);
+            game.Frame();
+            var again = game.Measure(null);
+            Children.Print("vertices2", again.Vertices);
             Children.Print("gameFps2", again.Fps);
             if (again.Fps > best.Fps) best = again;
             var litAgain = DrawRecorded(recorded, window);
@@ -90,24 +92,28 @@ public static class GameWindowRun
         Children.Print("p90FrameMs", best.Percentile(0.9));
         Children.Print("framesOver16_7", best.Over(1000.0 / 60));
         Children.Print("shapes", best.Shapes);
+        Children.Print("vertices", best.Vertices);
 
         for (int frame = 0; frame < extraFrames && !window.CloseRequested; frame++) game.Frame();
-        if (!litMesh) Children.Print("peakWorkingSetMB", Children.PeakWorkingSetMB());
+        if (extraFrames > 0) Children.Print("longRunPeakWorkingSetMB", Children.PeakWorkingSetMB());
         Children.Print("managedHeapMB", GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
         Console.Out.WriteLine("size=" + Raylib.GetScreenWidth() + " × " + Raylib.GetScreenHeight());
         Console.Out.WriteLine("renderer=" + Rlgl.GetVersion() + ", " + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight());
-        Children.Print("errors", session.World.ErrorCount);
+        Children.Print("errors", game.Errors);
         return 0;
     }
 
     /// <summary>
-    /// Pixels of kept frame <see cref="ComparedFrame"/> drawn as the lit mesh that differ from the
-    /// game's own world in that frame: none, when the yardstick draws what the game draws.
+    /// Pixels of a frame of the game's world (no UI over it) that differ when the frame is kept and
+    /// drawn again as the lit mesh: none, when the yardstick draws what the game draws.
     /// </summary>
-    static int PixelsDiffering(byte[] gameWorld, RecordedFrames recorded, GameWindow window)
+    static int PixelsDiffering(Player game, LightingShader shader, GameWindow window)
     {
+        using var kept = new RecordedFrames(shader, 1);
+        var gameWorld = game.WorldOnly(kept);
+        if (kept.Count == 0) return -1;
         Raylib.BeginDrawing();
-        recorded.Draw(ComparedFrame, window.Width, window.Height);
+        kept.Draw(0, window.Width, window.Height);
         var lit = Screenshot.CapturePixels().rgba;
         Raylib.EndDrawing();
         if (lit.Length != gameWorld.Length) return -1;
@@ -116,6 +122,9 @@ public static class GameWindowRun
             if (lit[i] != gameWorld[i] || lit[i + 1] != gameWorld[i + 1] || lit[i + 2] != gameWorld[i + 2]) differing++;
         return differing;
     }
+
+    /// <summary>The game as the window's autoplay plays it, seed 1, stored in <paramref name="dir"/>.</summary>
+    static Options Played(ScratchDir dir) => Options.Parse(new[] { "--autoplay", "--seed", "1", "--data-dir", dir.Path });
 
     /// <summary>The kept frames drawn one after the other, round and round, warm frames first.</summary>
     static Stretch DrawRecorded(RecordedFrames recorded, GameWindow window)
@@ -126,16 +135,28 @@ public static class GameWindowRun
             Raylib.BeginDrawing();
             recorded.Draw(frame % recorded.Count, window.Width, window.Height);
             Raylib.EndDrawing();
-            stretch.Ended(frame - Children.WarmFrames, 0);
+            stretch.Ended(frame - Children.WarmFrames, 0, 0);
         }
         return stretch;
     }
 
     /// <summary>The game played and drawn frame by frame, as the window's loop does it unpaced.</summary>
-    sealed class Player(GameSession session, GameWindow window, FrameDrawer drawer)
+    sealed class Player(GameSession session, GameWindow window, FrameDrawer drawer) : IBatchObserver
     {
+        long vertices;
+        IBatchObserver? keep;
+
+        /// <summary>Counts the vertices of the game's own frames, and hands a frame that is to be kept on.</summary>
+        public void Filled(ShapeBatch opaque, ShapeBatch seeThrough, in CameraView view)
+        {
+            vertices += opaque.vertexCount + seeThrough.vertexCount;
+            keep?.Filled(opaque, seeThrough, in view);
+        }
+
         readonly RaylibInput input = new() { mouse = false };
         readonly World world = session.World;
+
+        public int Errors => world.ErrorCount;
 
         void Step()
         {
@@ -152,26 +173,34 @@ public static class GameWindowRun
             Raylib.EndDrawing();
         }
 
-        /// <summary>A frame of the world alone, without the UI over it: its pixels, read before the frame ends.</summary>
-        public byte[] WorldOnly()
+        /// <summary>A frame of the world alone, without the UI over it, kept by <paramref name="kept"/>: its pixels, read before the frame ends.</summary>
+        public byte[] WorldOnly(IBatchObserver kept)
         {
             Step();
+            drawer.Renderer.Observer = kept;
             Raylib.BeginDrawing();
             drawer.DrawWorld(world, window.Width, window.Height);
             var pixels = Screenshot.CapturePixels().rgba;
             Raylib.EndDrawing();
+            drawer.Renderer.Observer = null;
             return pixels;
         }
 
-        /// <summary>Warm frames, then the measured ones.</summary>
-        public Stretch Measure()
+        /// <summary>Warm frames, then the measured ones, every <see cref="KeptEvery"/>th of which <paramref name="recorded"/> keeps.</summary>
+        public Stretch Measure(RecordedFrames? recorded)
         {
             var stretch = new Stretch();
+            drawer.Renderer.Observer = this;
             for (int frame = 0; frame < Children.WarmFrames + Children.MeasuredFrames && !window.CloseRequested; frame++)
             {
+                int measured = frame - Children.WarmFrames;
+                keep = measured >= 0 && measured % KeptEvery == 0 ? recorded : null;
+                vertices = 0;
                 Frame();
-                stretch.Ended(frame - Children.WarmFrames, drawer.Renderer.DrawnLastFrame);
+                stretch.Ended(measured, drawer.Renderer.DrawnLastFrame, vertices);
             }
+            keep = null;
+            drawer.Renderer.Observer = null;
             return stretch;
         }
 
@@ -215,10 +244,10 @@ public static class GameWindowRun
     {
         readonly double[] frameMs = new double[Children.MeasuredFrames];
         readonly Stopwatch watch = new();
-        long last, shapes;
+        long last, shapes, vertices;
 
         /// <param name="measured">The frame's place among the measured ones: negative while warming.</param>
-        public void Ended(int measured, int drawnShapes)
+        public void Ended(int measured, int drawnShapes, long drawnVertices)
         {
             if (measured == -1) watch.Start();
             if (measured < 0 || measured >= frameMs.Length) return;
@@ -226,11 +255,13 @@ public static class GameWindowRun
             frameMs[measured] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
             shapes += drawnShapes;
+            vertices += drawnVertices;
             if (measured == frameMs.Length - 1) watch.Stop();
         }
 
         public double Fps => Children.MeasuredFrames / watch.Elapsed.TotalSeconds;
         public double Shapes => shapes / (double)Children.MeasuredFrames;
+        public double Vertices => vertices / (double)Children.MeasuredFrames;
         public double Median => Percentile(0.5);
         public double Percentile(double p) => Percentile(frameMs, p);
         public int Over(double ms) => frameMs.Count(f => f > ms);

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace RailDash.Bench;
 
 /// <summary>
-/// The triangles of frames the game drew, kept on the GPU as they were handed to its renderer:
+/// The triangles of frames the game drew, kept on the GPU as they were handed to its renderer, up
+/// to a number of frames:
 /// each frame's opaque and see-through batches uploaded once into static buffers, with the frame's
 /// view. Drawn again through the game's lighting shader with the game's sky and GL state, nothing
 /// is uploaded or built on the processor: what the game's look costs the rasteriser alone.

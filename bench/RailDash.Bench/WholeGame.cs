@@ -151,7 +151,7 @@ public static class WholeGame
         table.Row("game: frames per second (two runs)", Runs(game, "gameFps"), "", null);
         table.Row("  median frame, tenth slowest, frames over 1/60 s (of 900), best run",
             $"{game.Number("medianFrameMs"):0.0} / {game.Number("p90FrameMs"):0.0} ms, {game.Number("framesOver16_7"):0}", "", null);
-        table.Row("  shapes drawn per frame (mean)", $"{game.Number("shapes"):0}", "", null);
+        table.Row("  shapes, vertices drawn per frame (mean)", $"{game.Number("shapes"):0}, {game.Number("vertices"):0}", "", null);
         table.Row("  graphics (this machine's default)", game.Text("graphics"), "", null);
         table.Row("lit static mesh of the game's frames: frames per second (two runs)", Runs(game, "litMeshFps"), "", null);
         table.Row("  kept frames, vertices a frame, on the GPU",
@@ -183,6 +183,7 @@ public static class WholeGame
         table.Figure("gameP90FrameMs", game.Number("p90FrameMs"));
         table.Figure("gameFramesOver16_7", game.Number("framesOver16_7"));
         table.Figure("shapesPerFrame", game.Number("shapes"));
+        table.Figure("verticesPerFrame", game.Number("vertices"));
 
         if (all) OtherGraphics(table, game);
         double first = game.Number(GameWindowRun.StepFigure(WindowStart.LoadingScreenDrawn));
@@ -191,14 +192,16 @@ public static class WholeGame
             string.Join(" / ", StartSteps.Select(step => game.Number(GameWindowRun.StepFigure(step)).ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + " ms", "", null);
         table.Figure("startToFirstFrameMs", first);
         table.Figure("startStepsMs", StartSteps.Select(step => (GameWindowRun.StepFigure(step), game.Number(GameWindowRun.StepFigure(step)))).ToArray());
-        double peak = game.Number("peakWorkingSetMB");
-        table.Row("peak working set (windowed)", $"{peak:0.0} MB", "< 200 MB", peak < 200);
-        table.Figure("windowedPeakWorkingSetMB", peak);
-        // The figure above ends 20 s into the game; Mesa's memory goes on growing for a minute more.
+        // The game's own working set from a child that keeps no frames: at the end of the measured
+        // stretch, 20 s in, and after 100 s more, as Mesa's memory went on growing for a minute.
         var longRun = all ? Children.Start("game-window", (LongRunSeconds * 60).ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
-        double longPeak = longRun?.Number("peakWorkingSetMB") ?? double.NaN;
+        double peak = longRun?.Number("peakWorkingSetMB") ?? double.NaN, longPeak = longRun?.Number("longRunPeakWorkingSetMB") ?? double.NaN;
         if (longRun != null)
+        {
+            table.Row("peak working set (windowed)", $"{peak:0.0} MB", "< 200 MB", peak < 200);
             table.Row($"peak working set (windowed, {LongRunSeconds + 20} s of play)", $"{longPeak:0.0} MB", "< 200 MB", longPeak < 200);
+        }
+        table.Figure("windowedPeakWorkingSetMB", peak);
         table.Figure("windowedLongRunPeakWorkingSetMB", longPeak);
         table.Row("  working set while the lit mesh is drawn; the process's peak after it",
             $"{game.Number("litMeshWorkingSetMB"):0.0} MB; {game.Number("litMeshPeakWorkingSetMB"):0.0} MB", "", null);
