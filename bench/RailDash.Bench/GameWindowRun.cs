@@ -18,8 +18,8 @@ public static class GameWindowRun
     /// <summary>
     /// Frames kept for the lit mesh: every ninth of the game's first measured stretch, fifteen
     /// seconds of track with its trains and coins going by, each drawn nine times over the lit
-    /// mesh's measured frames. A frame is about half a megabyte on the GPU, which the software
-    /// rasteriser holds in this process: about 50 MB for all.
+    /// mesh's measured frames. A frame is about 0.6 MB on the GPU, which the software rasteriser
+    /// holds in this process: about 60 MB for all.
     /// </summary>
     public const int RecordedFrameCount = Children.MeasuredFrames / KeptEvery;
 
@@ -50,7 +50,7 @@ public static class GameWindowRun
         game.Frame();
         WindowStart.FirstGameFrameDrawn(timeline);
         // A sample of the very frames measured is kept for the lit mesh, so both draw the same
-        // stretch of track; keeping one frame in nine costs the game about 0.1 % of the stretch.
+        // stretch of track; the time keeping them took is printed beside the stretch's.
         using var shader = litMesh ? new LightingShader() : null;
         using var recorded = litMesh ? new RecordedFrames(shader!, RecordedFrameCount) : null;
         var best = game.Measure(recorded);
@@ -64,6 +64,8 @@ public static class GameWindowRun
             Children.Print("recordedFrames", recorded.Count);
             Children.Print("recordedVerticesPerFrame", recorded.Vertices / (double)recorded.Count);
             Children.Print("recordedMB", recorded.Bytes / (1024.0 * 1024.0));
+            Children.Print("keepingMs", recorded.Keeping.TotalMilliseconds);
+            Children.Print("keptFromMs", Children.MeasuredFrames / best.Fps * 1000);
 
             var lit = DrawRecorded(recorded, window);
             Children.Print("litMeshFps1", lit.Fps);

@@ -39,11 +39,15 @@ public sealed unsafe class RecordedFrames : IBatchObserver, IDisposable
     public bool Full => frames.Count == capacity;
     public long Vertices { get; private set; }
     public long Bytes { get; private set; }
+    /// <summary>The time the frames took to keep, all told: what keeping them added to the frames they came from.</summary>
+    public TimeSpan Keeping { get; private set; }
 
     public void Filled(ShapeBatch opaque, ShapeBatch seeThrough, in CameraView view)
     {
         if (Full) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         frames.Add(new Frame { view = view, opaque = Upload(opaque), seeThrough = Upload(seeThrough) });
+        Keeping += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     Segment[] Upload(ShapeBatch batch)

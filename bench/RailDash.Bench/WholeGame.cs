@@ -156,6 +156,7 @@ public static class WholeGame
         table.Row("lit static mesh of the game's frames: frames per second (two runs)", Runs(game, "litMeshFps"), "", null);
         table.Row("  kept frames, vertices a frame, on the GPU",
             $"{game.Number("recordedFrames"):0}, {game.Number("recordedVerticesPerFrame"):0}, {game.Number("recordedMB"):0.0} MB", "", null);
+        table.Row("  keeping them, in the game's first run", $"{game.Number("keepingMs"):0.0} ms of {game.Number("keptFromMs") / 1000:0.0} s ({game.Number("keepingMs") / game.Number("keptFromMs") * 100:0.00} %)", "", null);
         table.Row("  median frame, best run", $"{game.Number("litMeshMedianFrameMs"):0.0} ms", "", null);
         double differing = game.Number("litMeshPixelsDiffering");
         table.Row("  pixels unlike the game's world in the same frame", $"{differing:0} of {GameWindow.DefaultWidth * GameWindow.DefaultHeight}", "0", differing == 0);
@@ -178,7 +179,8 @@ public static class WholeGame
         table.Figure("uiPassMedianMs", game.Number("uiPassMedianMs"));
         table.Figure("worldPassMedianMs", game.Number("worldPassMedianMs"));
         table.Figure("litMeshMedianFrameMs", game.Number("litMeshMedianFrameMs"));
-        table.Figure("litMeshKeptFrames", ("frames", game.Number("recordedFrames")), ("verticesPerFrame", game.Number("recordedVerticesPerFrame")), ("megabytes", game.Number("recordedMB")));
+        table.Figure("litMeshKeptFrames", ("frames", game.Number("recordedFrames")), ("verticesPerFrame", game.Number("recordedVerticesPerFrame")),
+            ("megabytes", game.Number("recordedMB")), ("keepingMs", game.Number("keepingMs")));
         table.Figure("gameMedianFrameMs", game.Number("medianFrameMs"));
         table.Figure("gameP90FrameMs", game.Number("p90FrameMs"));
         table.Figure("gameFramesOver16_7", game.Number("framesOver16_7"));
