@@ -18,6 +18,7 @@ public sealed class FrameDrawer : IDisposable
     ImageEffects? effects;
     readonly ScreenCover cover = new();
     readonly ConsoleView console = new();
+    readonly OverlayBatch overlay = new();
 
     /// <summary>Whether edges are smoothed by multisampling.</summary>
     public bool Antialiased => multisample != null;
@@ -95,9 +96,14 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>The rest of a frame, over the world: the UI, the house ads and the debug console.</summary>
     public void DrawScreenLayers(World world)
     {
-        Ui.Draw(world);
-        HouseAdView.Draw(world, Ui);
-        console.Draw(world, Ui);
+        overlay.Begin();
+        try
+        {
+            Ui.Draw(world);
+            HouseAdView.Draw(world, Ui);
+            console.Draw(world, Ui);
+        }
+        finally { overlay.End(); }
         multisample?.Resolve();
     }
 
@@ -126,6 +132,7 @@ public sealed class FrameDrawer : IDisposable
     {
         effects?.Dispose();
         multisample?.Dispose();
+        overlay.Dispose();
         Ui.Dispose();
         Renderer.Dispose();
     }
