@@ -629,6 +629,54 @@ public sealed class WindowTests : IDisposable
         Assert.True(longest <= 1, $"an edge spreads over {longest} pixels");
     }
 
+    [SkippableTheory]
+    [InlineData(1f, false)]
+    [InlineData(1f, true)]
+    [InlineData(0.75f, false)]
+    [InlineData(0.625f, true)]
+    [InlineData(1.5f, false)]
+    public void LettersMadeAtTheirPixelSizeDrawTheSamePixelsAsRaylibsOwnTextDrawing(float uiScale, bool bold)
+    {
+        window.RequireWindow();
+        var fonts = window.Ui!.Fonts;
+        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
+        var atlas = fonts.Atlas(bold, 37f, uiScale, pointSampled: true);
+        const string line = "Rail Dash 0123 ÄÉÇ gjy!";
+        var codepoints = line.EnumerateRunes().Select(r => r.Value).ToArray();
+        atlas.Ensure(codepoints);
+        float size = atlas.SizeFor(37f, uiScale);
+        var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
+
+        // Over a backdrop that changes from pixel to pixel, so any blend of a clear texel shows too.
+        var (w, h, ours) = Drawn(() => atlas.Draw(codepoints, at, size, new Raylib_cs.Color(255, 230, 90, 200)));
+        var (_, _, raylibs) = Drawn(() => Raylib.DrawTextEx(atlas.Font, line, at, size, 0f, new Raylib_cs.Color(255, 230, 90, 200)));
+
+        var (_, _, backdrop) = Drawn(() => { });
+        Assert.True(Differing(ours, raylibs) == 0, $"{Differing(ours, raylibs)} bytes of the {w} × {h} frame differ");
+        Assert.True(Differing(ours, backdrop) > 1000, "the letters were drawn");
+
+        static int Differing(byte[] a, byte[] b)
+        {
+            int n = 0;
+            for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) n++;
+            return n;
+        }
+
+        (int, int, byte[]) Drawn(Action letters)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Raylib.DrawRectangleGradientH(0, 0, window.Width, window.Height, new Raylib_cs.Color(20, 40, 160, 255), new Raylib_cs.Color(200, 60, 30, 255));
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(uiScale, uiScale, 1f);
+            letters();
+            Rlgl.PopMatrix();
+            var picture = Screenshot.CapturePixels();
+            Raylib.EndDrawing();
+            return picture;
+        }
+    }
+
     [SkippableFact]
     public void LettersMadeForAWindowSizeNoLongerShownAreLetGo()
     {

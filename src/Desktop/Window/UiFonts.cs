@@ -430,8 +430,30 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>A line of characters with its top left at <paramref name="at"/>.</summary>
     public void Draw(ReadOnlySpan<int> codepoints, Vector2 at, float size, Raylib_cs.Color color)
     {
-        fixed (int* p = codepoints)
-            Raylib.DrawTextCodepoints(font, p, codepoints.Length, at, size, 0f, color);
+        if (pixelSize == 0)
+        {
+            fixed (int* p = codepoints)
+                Raylib.DrawTextCodepoints(font, p, codepoints.Length, at, size, 0f, color);
+            return;
+        }
+        // Letters made at their own pixel size land texel for pixel, so the clear border each has in
+        // the atlas adds nothing to the picture; it is left out of the quads, which would otherwise
+        // blend it over the world (nine times for outlined text). Placed as raylib places a letter.
+        float scaleFactor = size / font.BaseSize, advanced = 0f;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int codepoint = codepoints[i];
+            int index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var quad = new Rectangle(at.X + advanced + glyph.OffsetX * scaleFactor, at.Y + glyph.OffsetY * scaleFactor,
+                    rec.Width * scaleFactor, rec.Height * scaleFactor);
+                Raylib.DrawTexturePro(font.Texture, rec, quad, Vector2.Zero, 0f, color);
+            }
+            advanced += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scaleFactor;
+        }
     }
 
     public void Dispose()
