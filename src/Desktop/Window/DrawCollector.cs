@@ -38,7 +38,6 @@ public sealed class DrawCollector
             item.color = shape.color;
             item.lit = shape.lit;
             item.distance = Vector3.DistanceSquared(centre, view.position);
-            item.order = i;
         }
         transparent.SortFarthestFirst();
         opaque.SortNearestFirst();
@@ -78,8 +77,6 @@ public sealed class DrawCollector
         public Color color;
         public bool lit;
         public float distance; // squared, from the eye
-        /// <summary>Place among the frame's shapes: shapes as far away as each other keep it, so where two meet at one depth the same one shows every frame.</summary>
-        public int order;
     }
 
     /// <summary>A growing array of this frame's draws, kept between frames.</summary>
@@ -87,9 +84,9 @@ public sealed class DrawCollector
     {
         public DrawItem[] items = new DrawItem[256];
         public int count;
-        // Cached: sorting with a comparer object would make a delegate every frame.
-        static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.distance != a.distance ? b.distance.CompareTo(a.distance) : a.order.CompareTo(b.order);
-        static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
+        // The sort's keys and the array the sorted draws are copied into, kept from frame to frame.
+        ulong[] keys = new ulong[256];
+        DrawItem[] sorted = new DrawItem[256];
 
         public ref DrawItem Add()
         {
@@ -99,14 +96,29 @@ public sealed class DrawCollector
 
         public void Clear() => count = 0;
 
-        public void SortFarthestFirst()
-        {
-            if (count > 1) items.AsSpan(0, count).Sort(FarthestFirst);
-        }
+        public void SortFarthestFirst() => SortByDistance(farthestFirst: true);
 
-        public void SortNearestFirst()
+        public void SortNearestFirst() => SortByDistance(farthestFirst: false);
+
+        /// <summary>
+        /// Draws as far away as each other keep the order they were added in (the shape registry's),
+        /// so where two meet at one depth the same one shows from frame to frame. The draws are
+        /// sorted by keys — a distance's bits above the draw's place — rather than moved about whole.
+        /// </summary>
+        void SortByDistance(bool farthestFirst)
         {
-            if (count > 1) items.AsSpan(0, count).Sort(NearestFirst);
+            if (count < 2) return;
+            if (keys.Length < count) keys = new ulong[items.Length];
+            if (sorted.Length < items.Length) sorted = new DrawItem[items.Length];
+            for (int i = 0; i < count; i++)
+            {
+                // A distance is never negative, so its bits order as the distances do.
+                uint bits = BitConverter.SingleToUInt32Bits(items[i].distance);
+                keys[i] = (ulong)(farthestFirst ? ~bits : bits) << 32 | (uint)i;
+            }
+            keys.AsSpan(0, count).Sort();
+            for (int i = 0; i < count; i++) sorted[i] = items[(int)(uint)keys[i]];
+            (items, sorted) = (sorted, items);
         }
     }
 }
