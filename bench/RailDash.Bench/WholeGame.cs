@@ -173,7 +173,9 @@ public static class WholeGame
         // One child plays the game and draws its kept frames as a lit mesh by turns, twice, and
         // counts the better run of each: the software renderer under Xvfb shares the machine's
         // cores with whatever else runs, and both should see the same.
+        double loadBefore = LoadAverage();
         var game = Children.Start("game-and-lit-mesh");
+        double loadAfter = LoadAverage();
         if (game == null)
         {
             table.Row("windowed figures", "not measured: the game's window run failed", "", null);
@@ -194,6 +196,9 @@ public static class WholeGame
         double differing = game.Number("litMeshPixelsDiffering");
         table.Row("  pixels unlike the game's world in the same frame", $"{differing:0} of {GameWindow.DefaultWidth * GameWindow.DefaultHeight}", "0", differing == 0);
         table.Row($"game / lit static mesh at {game.Text("size")}, best runs", $"{ratio * 100:0} %", ">= 80 %", ratio >= 0.8);
+        // The software rasteriser draws on every core: the lit mesh loses more than the game when others share them.
+        table.Row("  machine load (1-minute average) before / after, on cores", $"{loadBefore:0.0} / {loadAfter:0.0}, {Environment.ProcessorCount}", "", null);
+        table.Figure("loadAverage", ("before", loadBefore), ("after", loadAfter));
         double ui = game.Number("uiPassMs"), worldPass = game.Number("worldPassMs");
         if (double.IsFinite(ui))
         {
@@ -252,6 +257,17 @@ public static class WholeGame
     {
         foreach (var name in new[] { "gameFps", "litMeshFps", "ratio", "uiPassMs", "worldPassMs", "startToFirstFrameMs", "windowedPeakWorkingSetMB", "litMeshWorkingSetMB" })
             table.Figure(name, double.NaN);
+    }
+
+    /// <summary>The system's 1-minute load average, NaN where there is none to read.</summary>
+    static double LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return double.NaN; }
     }
 
     /// <summary>The frame rates of both runs of a kind, "124, 129".</summary>
