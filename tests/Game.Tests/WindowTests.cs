@@ -648,10 +648,10 @@ public sealed class WindowTests : IDisposable
         var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
 
         // Over a backdrop that changes from pixel to pixel, so any blend of a clear texel shows too.
-        var (w, h, ours) = Drawn(() => atlas.Draw(codepoints, at, size, new Raylib_cs.Color(255, 230, 90, 200)));
-        var (_, _, raylibs) = Drawn(() => Raylib.DrawTextEx(atlas.Font, line, at, size, 0f, new Raylib_cs.Color(255, 230, 90, 200)));
+        var (w, h, ours) = DrawnOver(window, uiScale, () => atlas.Draw(codepoints, at, size, new Raylib_cs.Color(255, 230, 90, 200)));
+        var (_, _, raylibs) = DrawnOver(window, uiScale, () => Raylib.DrawTextEx(atlas.Font, line, at, size, 0f, new Raylib_cs.Color(255, 230, 90, 200)));
 
-        var (_, _, backdrop) = Drawn(() => { });
+        var (_, _, backdrop) = DrawnOver(window, uiScale, () => { });
         Assert.True(Differing(ours, raylibs) == 0, $"{Differing(ours, raylibs)} bytes of the {w} × {h} frame differ");
         Assert.True(Differing(ours, backdrop) > 1000, "the letters were drawn");
 
@@ -661,20 +661,62 @@ public sealed class WindowTests : IDisposable
             for (int i = 0; i < a.Length; i++) if (a[i] != b[i]) n++;
             return n;
         }
+    }
 
-        (int, int, byte[]) Drawn(Action letters)
+    [SkippableTheory]
+    [InlineData(1f, false)]
+    [InlineData(1.5f, true)]
+    public void OutlinedLettersDrawnFromTheirOutlineAtlasLookLikeEightMovedCopies(float uiScale, bool bold)
+    {
+        window.RequireWindow();
+        var fonts = window.Ui!.Fonts;
+        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
+        var atlas = fonts.Atlas(bold, 37f, uiScale, pointSampled: true);
+        const string line = "Score 0123 ÄÉÇ gjy!";
+        var codepoints = line.EnumerateRunes().Select(r => r.Value).ToArray();
+        atlas.Ensure(codepoints);
+        float size = atlas.SizeFor(37f, uiScale);
+        float outline = MathF.Max(1f, MathF.Round(37f * uiScale / 16f)) / uiScale;
+        var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
+        var fill = new Raylib_cs.Color(255, 230, 90, 255);
+        var black = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, FontAtlas.OutlineAlpha);
+
+        var (w, h, baked) = DrawnOver(window, uiScale, () => atlas.DrawOutlined(codepoints, at, size, uiScale, outline, fill, black));
+        Assert.Equal(1, atlas.OutlineWidthsHeld);
+        var (_, _, copies) = DrawnOver(window, uiScale, () =>
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            Raylib.DrawRectangleGradientH(0, 0, window.Width, window.Height, new Raylib_cs.Color(20, 40, 160, 255), new Raylib_cs.Color(200, 60, 30, 255));
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(uiScale, uiScale, 1f);
-            letters();
-            Rlgl.PopMatrix();
-            var picture = Screenshot.CapturePixels();
-            Raylib.EndDrawing();
-            return picture;
+            atlas.DrawOutlineCopies(codepoints, at, size, outline, black);
+            atlas.Draw(codepoints, at, size, fill);
+        });
+        var (_, _, lettersOnly) = DrawnOver(window, uiScale, () => atlas.Draw(codepoints, at, size, fill));
+
+        int worst = 0, off = 0;
+        for (int i = 0; i < baked.Length; i++)
+        {
+            int d = Math.Abs(baked[i] - copies[i]);
+            worst = Math.Max(worst, d);
+            if (d > 0) off++;
         }
+        // One blend of the outline's alpha rounds once where eight blends round eight times.
+        Assert.True(worst <= 3, $"a channel differs by {worst} (of 255); {off} bytes of the {w} × {h} frame differ");
+        int outlined = 0;
+        for (int i = 0; i < baked.Length; i++) if (Math.Abs(baked[i] - lettersOnly[i]) > 40) outlined++;
+        Assert.True(outlined > 2000, $"the outline darkened {outlined} bytes");
+    }
+
+    /// <summary>A frame of <paramref name="letters"/> at a UI scale over a backdrop that changes from pixel to pixel.</summary>
+    static (int, int, byte[]) DrawnOver(WindowFixture window, float uiScale, Action letters)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.DrawRectangleGradientH(0, 0, window.Width, window.Height, new Raylib_cs.Color(20, 40, 160, 255), new Raylib_cs.Color(200, 60, 30, 255));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(uiScale, uiScale, 1f);
+        letters();
+        Rlgl.PopMatrix();
+        var picture = Screenshot.CapturePixels();
+        Raylib.EndDrawing();
+        return picture;
     }
 
     [SkippableFact]

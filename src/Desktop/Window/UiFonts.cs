@@ -106,9 +106,18 @@ public sealed class UiFonts : IDisposable
     /// it is sampled by point. The glyphs' own bitmaps are let go once packed; drawing reads only
     /// the texture.
     /// </summary>
-    internal static unsafe bool TryPack(byte[] file, int[] codepoints, int count, int pixelSize, int padding, bool mipmaps, out Font font)
+    internal static bool TryPack(byte[] file, int[] codepoints, int count, int pixelSize, int padding, bool mipmaps, out Font font) =>
+        TryPack(file, codepoints, count, pixelSize, padding, mipmaps, out font, out _, keepCoverage: false);
+
+    /// <summary>
+    /// As above; with <paramref name="keepCoverage"/>, also a copy of the atlas's coverage, a byte a
+    /// texel in rows of the texture's width, to make the letters' outlines from later.
+    /// </summary>
+    internal static unsafe bool TryPack(byte[] file, int[] codepoints, int count, int pixelSize, int padding, bool mipmaps, out Font font,
+        out byte[]? coverage, bool keepCoverage)
     {
         font = default;
+        coverage = null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
@@ -120,6 +129,12 @@ public sealed class UiFonts : IDisposable
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
+        }
+        if (keepCoverage)
+        {
+            coverage = new byte[atlas.Width * atlas.Height];
+            var texels = (byte*)atlas.Data;
+            for (int i = 0; i < coverage.Length; i++) coverage[i] = texels[2 * i + 1];
         }
         if (mipmaps) Raylib.ImageMipmaps(&atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
@@ -150,43 +165,10 @@ public sealed class UiFonts : IDisposable
     /// </summary>
     static unsafe Raylib_cs.Image PackGlyphs(GlyphInfo* glyphs, int count, int padding, Rectangle* recs)
     {
-        long area = 0;
-        int widest = 1;
-        for (int i = 0; i < count; i++)
-        {
-            var image = glyphs[i].Image;
-            area += (long)(image.Width + 2 * padding) * (image.Height + 2 * padding);
-            widest = Math.Max(widest, image.Width + 2 * padding);
-        }
-        int width = 64;
-        while ((long)width * width < area && width < 8192) width *= 2;
-        width = Math.Max(width, widest);
-
-        // Rows first, to know the height.
-        int x = 0, y = 0, rowHeight = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var image = glyphs[i].Image;
-            int w = image.Width + 2 * padding, h = image.Height + 2 * padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += rowHeight;
-                rowHeight = 0;
-            }
-            recs[i] = new Rectangle(x + padding, y + padding, image.Width, image.Height);
-            x += w;
-            rowHeight = Math.Max(rowHeight, h);
-        }
-        int height = Math.Max(1, y + rowHeight);
-
-        int pixels = width * height;
-        var data = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
-        for (int i = 0; i < pixels; i++)
-        {
-            data[2 * i] = 255;
-            data[2 * i + 1] = 0;
-        }
+        var sizes = new Rectangle[count];
+        for (int i = 0; i < count; i++) sizes[i] = new Rectangle(0, 0, glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (width, height) = LayOutRows(sizes, padding, new Span<Rectangle>(recs, count));
+        var data = ClearPicture(width, height);
         for (int i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -197,15 +179,65 @@ public sealed class UiFonts : IDisposable
                 for (int column = 0; column < image.Width; column++)
                     data[2 * ((top + row) * width + left + column) + 1] = source[row * image.Width + column];
         }
-        return new Raylib_cs.Image
-        {
-            Data = data,
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
-        };
+        return GrayAlpha(data, width, height);
     }
+
+    /// <summary>
+    /// Places boxes of the sizes of <paramref name="sizes"/> in rows, each with <paramref name="padding"/>
+    /// clear pixels around it, and the picture's size that holds them. Rows are as tall as their
+    /// tallest box: accented capitals stand taller than the font's size.
+    /// </summary>
+    internal static (int width, int height) LayOutRows(ReadOnlySpan<Rectangle> sizes, int padding, Span<Rectangle> placed)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            area += (long)((int)sizes[i].Width + 2 * padding) * ((int)sizes[i].Height + 2 * padding);
+            widest = Math.Max(widest, (int)sizes[i].Width + 2 * padding);
+        }
+        int width = 64;
+        while ((long)width * width < area && width < 8192) width *= 2;
+        width = Math.Max(width, widest);
+
+        int x = 0, y = 0, rowHeight = 0;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int w = (int)sizes[i].Width + 2 * padding, h = (int)sizes[i].Height + 2 * padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+            placed[i] = new Rectangle(x + padding, y + padding, sizes[i].Width, sizes[i].Height);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        return (width, Math.Max(1, y + rowHeight));
+    }
+
+    /// <summary>A white picture, clear all over, two bytes a pixel (grey, alpha), in raylib's memory.</summary>
+    internal static unsafe byte* ClearPicture(int width, int height)
+    {
+        int pixels = width * height;
+        var data = (byte*)Raylib.MemAlloc((uint)(pixels * 2));
+        for (int i = 0; i < pixels; i++)
+        {
+            data[2 * i] = 255;
+            data[2 * i + 1] = 0;
+        }
+        return data;
+    }
+
+    internal static unsafe Raylib_cs.Image GrayAlpha(byte* data, int width, int height) => new()
+    {
+        Data = data,
+        Width = width,
+        Height = height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedGrayAlpha,
+    };
 
     /// <summary>Whether the file starts as a TrueType font whose every table lies inside it.</summary>
     internal static bool TablesInside(ReadOnlySpan<byte> file)
@@ -331,7 +363,13 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
     const int PixelPadding = 2;
 
+    /// <summary>The alpha of a text's black outline when the text itself is opaque.</summary>
+    public const byte OutlineAlpha = 217;
+
     Font font;
+    // The atlas's coverage kept on the processor (a byte a texel), and the outlines made from it.
+    byte[]? coverage;
+    readonly List<OutlineLetters> outlines = new();
     readonly bool owned;
     readonly byte[]? file;
     readonly HashSet<int>? offered;
@@ -408,12 +446,15 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             int cp = codepoints[i];
             if (offered!.Contains(cp) && !held.Contains(cp) && adding.Add(cp)) next[n++] = cp;
         }
-        if (!UiFonts.TryPack(file!, next, n, pixelSize, PixelPadding, mipmaps: false, out var made)) return false;
+        if (!UiFonts.TryPack(file!, next, n, pixelSize, PixelPadding, mipmaps: false, out var made, out var madeCoverage, keepCoverage: true))
+            return false;
         // Letters drawn from the old texture earlier in this frame still wait in the draw batch;
         // they go out before it is freed, or its name could be handed to the new texture first.
         Rlgl.DrawRenderBatchActive();
         if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+        ReleaseOutlines();
         font = made;
+        coverage = madeCoverage;
         heldList = next[..n];
         held.UnionWith(adding);
         return true;
@@ -456,9 +497,140 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// A line of characters with a black outline <paramref name="outline"/> UI pixels wide around
+    /// them, in <paramref name="outlineColor"/>: as if the line were drawn in it eight times, moved
+    /// that far along each side and corner, before the line itself.
+    /// </summary>
+    public void DrawOutlined(ReadOnlySpan<int> codepoints, Vector2 at, float size, float scale, float outline,
+        Raylib_cs.Color color, Raylib_cs.Color outlineColor)
+    {
+        int pixels = (int)MathF.Round(outline * scale);
+        bool texelForPixel = pixelSize > 0 && coverage != null && MathF.Abs(size * scale - pixelSize) < 1e-3f
+                             && pixels >= 1 && MathF.Abs(outline * scale - pixels) < 1e-3f;
+        if (texelForPixel && outlineColor is { R: 0, G: 0, B: 0, A: OutlineAlpha })
+            DrawOutline(codepoints, at, size, OutlineOf(pixels));
+        else
+            DrawOutlineCopies(codepoints, at, size, outline, outlineColor);
+        Draw(codepoints, at, size, color);
+    }
+
+    /// <summary>The outline as the eight moved copies of the line, one after the other.</summary>
+    public void DrawOutlineCopies(ReadOnlySpan<int> codepoints, Vector2 at, float size, float outline, Raylib_cs.Color outlineColor)
+    {
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0)
+                    Draw(codepoints, new Vector2(at.X + dx * outline, at.Y + dy * outline), size, outlineColor);
+    }
+
+    /// <summary>
+    /// The outline from letters made with it, a quad a letter (eight copies cost a software
+    /// rasteriser a quad each): the whole line's outline before any letter, as the copies are.
+    /// </summary>
+    void DrawOutline(ReadOnlySpan<int> codepoints, Vector2 at, float size, OutlineLetters letters)
+    {
+        float scaleFactor = size / font.BaseSize, advanced = 0f, grown = letters.pixels * scaleFactor;
+        var black = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int codepoint = codepoints[i];
+            int index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = letters.recs[index];
+            if (codepoint != ' ' && codepoint != '\t' && rec.Width > 0)
+            {
+                var quad = new Rectangle(at.X + advanced + glyph.OffsetX * scaleFactor - grown, at.Y + glyph.OffsetY * scaleFactor - grown,
+                    rec.Width * scaleFactor, rec.Height * scaleFactor);
+                Raylib.DrawTexturePro(letters.texture, rec, quad, Vector2.Zero, 0f, black);
+            }
+            advanced += (glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX) * scaleFactor;
+        }
+    }
+
+    /// <summary>How many outline widths have letters made for them now.</summary>
+    public int OutlineWidthsHeld => outlines.Count;
+
+    OutlineLetters OutlineOf(int pixels)
+    {
+        for (int i = 0; i < outlines.Count; i++)
+            if (outlines[i].pixels == pixels) return outlines[i];
+        var made = OutlineLetters.Make(font, coverage!, pixels);
+        outlines.Add(made);
+        return made;
+    }
+
+    void ReleaseOutlines()
+    {
+        for (int i = 0; i < outlines.Count; i++) Raylib.UnloadTexture(outlines[i].texture);
+        outlines.Clear();
+    }
+
     public void Dispose()
     {
+        ReleaseOutlines();
+        coverage = null;
         if (owned && font.Texture.Id != 0) Raylib.UnloadFont(font);
         font = default;
+    }
+
+    /// <summary>
+    /// The outlines of an atlas's letters at one width, in a texture of their own: each letter's
+    /// box grown by the width on every side, its alpha what eight copies of the letter in the
+    /// outline's alpha, moved by the width along each side and corner, leave together over what
+    /// is behind (1 − Π(1 − a·c) over the copies' coverages c). Black, drawn opaque.
+    /// </summary>
+    sealed class OutlineLetters
+    {
+        public readonly int pixels;
+        public readonly Texture2D texture;
+        public readonly Rectangle[] recs;
+
+        OutlineLetters(int pixels, Texture2D texture, Rectangle[] recs)
+        {
+            this.pixels = pixels;
+            this.texture = texture;
+            this.recs = recs;
+        }
+
+        public static OutlineLetters Make(Font font, byte[] coverage, int pixels)
+        {
+            int count = font.GlyphCount, stride = font.Texture.Width;
+            var sizes = new Rectangle[count];
+            for (int i = 0; i < count; i++)
+            {
+                var rec = font.Recs[i];
+                sizes[i] = rec.Width > 0 && rec.Height > 0 ? new Rectangle(0, 0, rec.Width + 2 * pixels, rec.Height + 2 * pixels) : default;
+            }
+            var recs = new Rectangle[count];
+            var (width, height) = UiFonts.LayOutRows(sizes, 1, recs);
+            var data = UiFonts.ClearPicture(width, height);
+            const double alpha = OutlineAlpha / 255.0;
+            for (int i = 0; i < count; i++)
+            {
+                var letter = font.Recs[i];
+                int left = (int)letter.X, top = (int)letter.Y, w = (int)letter.Width, h = (int)letter.Height;
+                int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+                for (int v = 0; v < sizes[i].Height; v++)
+                    for (int u = 0; u < sizes[i].Width; u++)
+                    {
+                        double clear = 1.0;
+                        for (int dy = -1; dy <= 1; dy++)
+                            for (int dx = -1; dx <= 1; dx++)
+                            {
+                                if (dx == 0 && dy == 0) continue;
+                                int gx = u - pixels - dx * pixels, gy = v - pixels - dy * pixels;
+                                if (gx < 0 || gy < 0 || gx >= w || gy >= h) continue;
+                                clear *= 1.0 - alpha * coverage[(top + gy) * stride + left + gx] / 255.0;
+                            }
+                        data[2 * ((y0 + v) * width + x0 + u) + 1] = (byte)Math.Round(255.0 * (1.0 - clear));
+                    }
+            }
+            var picture = UiFonts.GrayAlpha(data, width, height);
+            var texture = Raylib.LoadTextureFromImage(picture);
+            Raylib.UnloadImage(picture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            return new OutlineLetters(pixels, texture, recs);
+        }
     }
 }

@@ -198,7 +198,7 @@ public sealed class UiRenderer : IDisposable
         float outline = hard
             ? MathF.Max(1f, MathF.Round(text.fontSize * scale / 16f)) / scale
             : MathF.Max(1f, MathF.Round(text.fontSize / 16f));
-        var outlineColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(color.a, 0f, 1f) * 217));
+        var outlineColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(color.a, 0f, 1f) * FontAtlas.OutlineAlpha));
         var main = RaylibColors.From(color);
         // The font's glyphs sit a little below the top of their line box; centre them in it.
         float inset = (lineHeight - layout.Size) / 2f;
@@ -209,14 +209,8 @@ public sealed class UiRenderer : IDisposable
             float x = Snap(TextLayout.LineX(text.alignment, rect.x, rect.width, line.width), hard);
             float y = Snap(top + i * lineHeight + inset, hard);
             var codepoints = layout.Codepoints.Slice(line.start, line.count);
-            if (text.outline)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0)
-                            atlas.Draw(codepoints, new Vector2(x + dx * outline, y + dy * outline), layout.Size, outlineColor);
-            }
-            atlas.Draw(codepoints, new Vector2(x, y), layout.Size, main);
+            if (text.outline) atlas.DrawOutlined(codepoints, new Vector2(x, y), layout.Size, scale, outline, main, outlineColor);
+            else atlas.Draw(codepoints, new Vector2(x, y), layout.Size, main);
         }
     }
 
