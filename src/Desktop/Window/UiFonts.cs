@@ -477,23 +477,33 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
                 Raylib.DrawTextCodepoints(font, p, codepoints.Length, at, size, 0f, color);
             return;
         }
+        DrawLetters(codepoints, at, size, color, null);
+    }
+
+    /// <summary>
+    /// Each letter as one quad, placed as raylib places a letter: from this atlas, or from
+    /// <paramref name="outline"/>'s letters, whose boxes are grown by its width on every side.
+    /// </summary>
+    void DrawLetters(ReadOnlySpan<int> codepoints, Vector2 at, float size, Raylib_cs.Color color, OutlineLetters? outline)
+    {
         // Letters made at their own pixel size land texel for pixel, so the clear border each has in
         // the atlas adds nothing to the picture; it is left out of the quads, which would otherwise
-        // blend it over the world (nine times for outlined text). Placed as raylib places a letter.
-        float scaleFactor = size / font.BaseSize, advanced = 0f;
+        // blend it over the world.
+        float scaleFactor = size / font.BaseSize, advanced = 0f, grown = (outline?.pixels ?? 0) * scaleFactor;
+        var texture = outline?.texture ?? font.Texture;
         for (int i = 0; i < codepoints.Length; i++)
         {
             int codepoint = codepoints[i];
             int index = Raylib.GetGlyphIndex(font, codepoint);
             var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (codepoint != ' ' && codepoint != '\t')
+            var rec = outline != null ? outline.recs[index] : font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t' && rec.Width > 0)
             {
-                var quad = new Rectangle(at.X + advanced + glyph.OffsetX * scaleFactor, at.Y + glyph.OffsetY * scaleFactor,
+                var quad = new Rectangle(at.X + advanced + glyph.OffsetX * scaleFactor - grown, at.Y + glyph.OffsetY * scaleFactor - grown,
                     rec.Width * scaleFactor, rec.Height * scaleFactor);
-                Raylib.DrawTexturePro(font.Texture, rec, quad, Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(texture, rec, quad, Vector2.Zero, 0f, color);
             }
-            advanced += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scaleFactor;
+            advanced += (glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX) * scaleFactor;
         }
     }
 
@@ -528,25 +538,8 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// The outline from letters made with it, a quad a letter (eight copies cost a software
     /// rasteriser a quad each): the whole line's outline before any letter, as the copies are.
     /// </summary>
-    void DrawOutline(ReadOnlySpan<int> codepoints, Vector2 at, float size, OutlineLetters letters)
-    {
-        float scaleFactor = size / font.BaseSize, advanced = 0f, grown = letters.pixels * scaleFactor;
-        var black = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255);
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            int codepoint = codepoints[i];
-            int index = Raylib.GetGlyphIndex(font, codepoint);
-            var glyph = font.Glyphs[index];
-            var rec = letters.recs[index];
-            if (codepoint != ' ' && codepoint != '\t' && rec.Width > 0)
-            {
-                var quad = new Rectangle(at.X + advanced + glyph.OffsetX * scaleFactor - grown, at.Y + glyph.OffsetY * scaleFactor - grown,
-                    rec.Width * scaleFactor, rec.Height * scaleFactor);
-                Raylib.DrawTexturePro(letters.texture, rec, quad, Vector2.Zero, 0f, black);
-            }
-            advanced += (glyph.AdvanceX == 0 ? font.Recs[index].Width : glyph.AdvanceX) * scaleFactor;
-        }
-    }
+    void DrawOutline(ReadOnlySpan<int> codepoints, Vector2 at, float size, OutlineLetters letters) =>
+        DrawLetters(codepoints, at, size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255), letters);
 
     /// <summary>How many outline widths have letters made for them now.</summary>
     public int OutlineWidthsHeld => outlines.Count;
