@@ -682,7 +682,7 @@ public sealed class WindowTests : IDisposable
         var black = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, FontAtlas.OutlineAlpha);
 
         var (w, h, baked) = DrawnOver(window, uiScale, () => atlas.DrawOutlined(codepoints, at, size, uiScale, outline, fill, black));
-        Assert.Equal(1, atlas.OutlineWidthsHeld);
+        Assert.True(atlas.HoldsOutline((int)MathF.Round(outline * uiScale)), "the outline was drawn from letters made with it");
         var (_, _, copies) = DrawnOver(window, uiScale, () =>
         {
             atlas.DrawOutlineCopies(codepoints, at, size, outline, black);

@@ -541,8 +541,13 @@ public sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     void DrawOutline(ReadOnlySpan<int> codepoints, Vector2 at, float size, OutlineLetters letters) =>
         DrawLetters(codepoints, at, size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)255), letters);
 
-    /// <summary>How many outline widths have letters made for them now.</summary>
-    public int OutlineWidthsHeld => outlines.Count;
+    /// <summary>Whether letters are made for an outline <paramref name="pixels"/> wide.</summary>
+    public bool HoldsOutline(int pixels)
+    {
+        for (int i = 0; i < outlines.Count; i++)
+            if (outlines[i].pixels == pixels) return true;
+        return false;
+    }
 
     OutlineLetters OutlineOf(int pixels)
     {
