@@ -88,6 +88,7 @@ public static class GameWindowRun
             Children.Print("litMeshMedianFrameMs", lit.Median);
             Children.Print("litMeshPeakWorkingSetMB", Children.PeakWorkingSetMB());
             if (GlFinish.Available) game.TimePasses(PassFrames);
+            game.TimeUiInFrame(PassFrames);
         }
         Children.Print("fps", best.Fps);
         Children.Print("medianFrameMs", best.Median);
@@ -215,6 +216,8 @@ public static class GameWindowRun
         {
             var worldMs = new double[frames];
             var uiMs = new double[frames];
+            // A pass of one pixel between the same waits: what the waits' split costs on its own.
+            var emptyMs = new double[frames];
             for (int frame = 0; frame < frames && !window.CloseRequested; frame++)
             {
                 Step();
@@ -229,6 +232,10 @@ public static class GameWindowRun
                 Rlgl.DrawRenderBatchActive();
                 GlFinish.Wait();
                 long uiEnd = Stopwatch.GetTimestamp();
+                Raylib.DrawPixel(0, 0, Raylib_cs.Color.Blank);
+                Rlgl.DrawRenderBatchActive();
+                GlFinish.Wait();
+                emptyMs[frame] = Stopwatch.GetElapsedTime(uiEnd).TotalMilliseconds;
                 Raylib.EndDrawing();
                 worldMs[frame] = Stopwatch.GetElapsedTime(start, worldEnd).TotalMilliseconds;
                 uiMs[frame] = Stopwatch.GetElapsedTime(worldEnd, uiEnd).TotalMilliseconds;
@@ -238,6 +245,35 @@ public static class GameWindowRun
             Children.Print("uiPassMs", uiMs.Average());
             Children.Print("uiPassMedianMs", Stretch.Percentile(uiMs, 0.5));
             Children.Print("uiPassP90Ms", Stretch.Percentile(uiMs, 0.9));
+            Children.Print("emptyPassMs", Stretch.Percentile(emptyMs, 0.5));
+        }
+
+        /// <summary>
+        /// What the UI pass adds to a whole frame as the game draws it, without a wait in it: frames
+        /// with the screen layers and frames without them, taken in turn so the machine's load falls
+        /// on both alike, each timed from its tick to its swap. A wait between the passes splits the
+        /// frame in two pictures for the software rasteriser, each loading and storing every tile of
+        /// the screen; the UI's timing between waits pays that, the frame does not.
+        /// </summary>
+        public void TimeUiInFrame(int frames)
+        {
+            var withUi = new double[frames / 2];
+            var without = new double[frames / 2];
+            for (int frame = 0; frame < withUi.Length * 2 && !window.CloseRequested; frame++)
+            {
+                bool ui = frame % 2 == 0;
+                long start = Stopwatch.GetTimestamp();
+                Step();
+                Raylib.BeginDrawing();
+                drawer.DrawWorld(world, window.Width, window.Height);
+                if (ui) drawer.DrawScreenLayers(world);
+                Raylib.EndDrawing();
+                (ui ? withUi : without)[frame / 2] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            double withMedian = Stretch.Percentile(withUi, 0.5), withoutMedian = Stretch.Percentile(without, 0.5);
+            Children.Print("frameWithUiMedianMs", withMedian);
+            Children.Print("frameWithoutUiMedianMs", withoutMedian);
+            Children.Print("uiInFrameMs", withMedian - withoutMedian);
         }
     }
 

@@ -199,17 +199,26 @@ public static class WholeGame
         // The software rasteriser draws on every core: the lit mesh loses more than the game when others share them.
         table.Row("  machine load (1-minute average) before / after, on cores", $"{loadBefore:0.0} / {loadAfter:0.0}, {Environment.ProcessorCount}", "", null);
         table.Figure("loadAverage", ("before", loadBefore), ("after", loadAfter));
+        // The goal's figure: what the UI adds to the game's own frame, with nothing put in between.
+        double uiInFrame = game.Number("uiInFrameMs");
+        table.Row("UI pass over the world (UI, house ads, console): what it adds to a frame, medians of frames with and without it, in turn",
+            $"{Ms(uiInFrame)} ({Ms(game.Number("frameWithUiMedianMs"))} against {Ms(game.Number("frameWithoutUiMedianMs"))})", "< 1 ms", uiInFrame < 1);
         double ui = game.Number("uiPassMs"), worldPass = game.Number("worldPassMs");
         if (double.IsFinite(ui))
         {
-            table.Row("UI pass over the world (UI, house ads, console), mean / median", $"{Ms(ui)} / {Ms(game.Number("uiPassMedianMs"))}", "< 1 ms", ui < 1);
-            table.Row("world pass, mean / median", $"{Ms(worldPass)} / {Ms(game.Number("worldPassMedianMs"))}", "", null);
+            table.Row("  UI pass timed between waits for the rasteriser, mean / median", $"{Ms(ui)} / {Ms(game.Number("uiPassMedianMs"))}", "", null);
+            table.Row("    a pass of one pixel between the same waits, median (the cost of splitting the frame)", Ms(game.Number("emptyPassMs")), "", null);
+            table.Row("  world pass timed between waits, mean / median", $"{Ms(worldPass)} / {Ms(game.Number("worldPassMedianMs"))}", "", null);
         }
-        else table.Row("UI and world passes", "not measured: no glFinish in this system's OpenGL library", "", null);
+        else table.Row("  UI and world passes between waits", "not measured: no glFinish in this system's OpenGL library", "", null);
         table.Figure("gameFps", gameFps);
         table.Figure("litMeshFps", litFps);
         table.Figure("ratio", ratio);
         table.Figure("litMeshPixelsDiffering", differing);
+        table.Figure("uiInFrameMs", uiInFrame);
+        table.Figure("frameWithUiMedianMs", game.Number("frameWithUiMedianMs"));
+        table.Figure("frameWithoutUiMedianMs", game.Number("frameWithoutUiMedianMs"));
+        table.Figure("emptyPassMs", game.Number("emptyPassMs"));
         table.Figure("uiPassMs", ui);
         table.Figure("worldPassMs", worldPass);
         table.Figure("gameFpsRuns", ("first", game.Number("gameFps1")), ("second", game.Number("gameFps2")));
@@ -255,7 +264,7 @@ public static class WholeGame
     /// <summary>The windowed figures a script looks for, present but null when there was no window to measure.</summary>
     static void NotMeasured(ResultTable table)
     {
-        foreach (var name in new[] { "gameFps", "litMeshFps", "ratio", "uiPassMs", "worldPassMs", "startToFirstFrameMs", "windowedPeakWorkingSetMB", "litMeshWorkingSetMB" })
+        foreach (var name in new[] { "gameFps", "litMeshFps", "ratio", "uiInFrameMs", "uiPassMs", "worldPassMs", "startToFirstFrameMs", "windowedPeakWorkingSetMB", "litMeshWorkingSetMB" })
             table.Figure(name, double.NaN);
     }
 
