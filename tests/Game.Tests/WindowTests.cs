@@ -719,6 +719,47 @@ public sealed class WindowTests : IDisposable
         return picture;
     }
 
+    /// <summary>
+    /// Round shapes that stay put are drawn from a picture of the pixels they cover: the frame is the
+    /// one their own triangles draw, see-through colours included, at whole and fractional UI scales.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void SteadyShapesDrawnFromTheirPicturesCoverTheSamePixels(float uiScale)
+    {
+        window.RequireWindow();
+        var canvas = AddCanvas();
+        AddImage(canvas, 0, 0, 2000, 2000, new Color(0.1f, 0.2f, 0.6f));
+        var translucent = new Color(1f, 0.8f, 0.3f, 0.55f);
+        AddImage(canvas, 40.3f, 300.7f, 420.4f, 260.2f, new Color(0.3f, 0.35f, 0.5f), "panel");
+        AddImage(canvas, 90.6f, 330.1f, 380.2f, 180.5f, translucent, "panel");
+        AddImage(canvas, 500.2f, 320.4f, 161.7f, 161.7f, translucent, "circle");
+        AddImage(canvas, 620.5f, 340.3f, 120.4f, 120.4f, Color.white, "ring");
+        AddImage(canvas, 700.1f, 300.9f, 90.2f, 90.2f, translucent, "ring");
+        AddImage(canvas, 40.8f, 100.2f, 300.3f, 60.6f, translucent, "pill");
+        AddImage(canvas, 380.4f, 90.5f, 200.2f, 90.1f, new Color(0.9f, 0.2f, 0.2f), "round");
+        AddImage(canvas, 600.7f, 80.3f, 220.5f, 110.6f, translucent, "round").fillAmount = 0.6f;
+        var slider = AddRect(canvas, 40.5f, 30.3f, 500.2f, 30.4f).AddComponent<Slider>();
+        slider.backgroundColor = new Color(0f, 0f, 0f, 0.5f);
+        slider.fillColor = translucent;
+        slider.value = 0.4f;
+        var masks = window.Ui!.Masks;
+        masks.Clear();
+
+        masks.Enabled = false;
+        var direct = DrawAtUiScale(uiScale);
+        masks.Enabled = true;
+        for (int i = 0; i < ShapeMasks.SteadyFrames + 3; i++) DrawAtUiScale(uiScale); // a few made a frame
+        Assert.True(masks.Held >= 11, $"{masks.Held} shapes are drawn from pictures");
+        var cached = DrawAtUiScale(uiScale);
+
+        int differing = 0;
+        for (int i = 0; i < direct.Rgba.Length; i++) if (direct.Rgba[i] != cached.Rgba[i]) differing++;
+        Assert.True(differing == 0, $"{differing} bytes of the frame differ");
+        masks.Clear();
+    }
+
     [SkippableFact]
     public void LettersMadeForAWindowSizeNoLongerShownAreLetGo()
     {

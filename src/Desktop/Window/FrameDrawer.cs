@@ -57,6 +57,9 @@ public sealed class FrameDrawer : IDisposable
     {
         multisample?.Dispose();
         multisample = antialias ? MultisampleTarget.TryCreate() : null;
+        // The shapes' pictures hold single-sampled pixels: a multisampled frame draws them as they are.
+        Ui.Masks.Clear();
+        Ui.Masks.Enabled = multisample == null;
         effects?.Dispose();
         effects = null;
         if (withEffects)
@@ -80,6 +83,7 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>The first part of a frame: the world, or only the cleared screen when the UI covers it all.</summary>
     public void DrawWorld(World world, int width, int height)
     {
+        Ui.Masks.MakePending(); // before anything of the frame is queued
         if (cover.HidesWorld(world))
         {
             multisample?.Begin();

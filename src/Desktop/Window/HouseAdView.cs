@@ -132,15 +132,15 @@ public static class HouseAdView
     static void DrawCard(HouseAdClient client, World world, Rectangle card, Rectangle close, int width, int height, UiRenderer ui)
     {
         Raylib.DrawRectangle(0, 0, width, height, Shade);
-        Raylib.DrawRectangleRounded(card, 0.08f, 12, CardBottom);
+        ui.DrawRounded(card, 0.08f, 12, CardBottom);
         var inner = new Rectangle(card.X + 6f, card.Y + 6f, card.Width - 12f, card.Height * 0.58f);
         Raylib.DrawRectangleGradientV((int)inner.X, (int)inner.Y, (int)inner.Width, (int)inner.Height, CardTop, CardBottom);
 
         // A train on its rails, head on, under the title.
         var centre = new Vector2(card.X + card.Width / 2f, inner.Y + inner.Height * 0.62f);
         float scale = inner.Height * 0.34f;
-        Raylib.DrawRectangleRounded(new Rectangle(centre.X - scale * 0.7f, centre.Y - scale, scale * 1.4f, scale * 1.5f), 0.25f, 8, Gold);
-        Raylib.DrawRectangleRounded(new Rectangle(centre.X - scale * 0.5f, centre.Y - scale * 0.8f, scale, scale * 0.55f), 0.2f, 8, Soft);
+        ui.DrawRounded(new Rectangle(centre.X - scale * 0.7f, centre.Y - scale, scale * 1.4f, scale * 1.5f), 0.25f, 8, Gold);
+        ui.DrawRounded(new Rectangle(centre.X - scale * 0.5f, centre.Y - scale * 0.8f, scale, scale * 0.55f), 0.2f, 8, Soft);
         Raylib.DrawCircleV(new Vector2(centre.X - scale * 0.38f, centre.Y + scale * 0.22f), scale * 0.12f, White);
         Raylib.DrawCircleV(new Vector2(centre.X + scale * 0.38f, centre.Y + scale * 0.22f), scale * 0.12f, White);
         DrawRails(new Vector2(centre.X, centre.Y + scale * 0.62f), scale * 1.2f, Rail);
@@ -190,7 +190,7 @@ public static class HouseAdView
 
     static void DrawBadge(UiRenderer ui, Vector2 at)
     {
-        Raylib.DrawRectangleRounded(new Rectangle(at.X, at.Y, 40f, 24f), 0.4f, 6, Ink);
+        ui.DrawRounded(new Rectangle(at.X, at.Y, 40f, 24f), 0.4f, 6, Ink);
         ui.DrawWords(AdBadge, bold: true, new Vector2(at.X + 9f, at.Y + 3f), 18f, Gold);
     }
 

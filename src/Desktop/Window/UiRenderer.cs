@@ -22,6 +22,7 @@ public sealed class UiRenderer : IDisposable
     const float DisabledShade = 0.78f, DisabledAlpha = 0.5f;
 
     readonly UiFonts fonts = new();
+    readonly ShapeMasks masks = new();
     readonly List<UIDrawItem> items = new();
     readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     int screenHeight;
@@ -30,6 +31,7 @@ public sealed class UiRenderer : IDisposable
     Rect scissor;
 
     public UiFonts Fonts => fonts;
+    public ShapeMasks Masks => masks;
 
     public void Draw(World world)
     {
@@ -43,6 +45,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.Scalef(scale, scale, 1f);
         }
         fonts.BeginFrame();
+        masks.BeginFrame();
         world.UI.CollectDrawOrder(items);
         for (int i = 0; i < items.Count; i++)
         {
@@ -120,38 +123,30 @@ public sealed class UiRenderer : IDisposable
         if (partial) PopExtraClip();
     }
 
-    static void DrawShape(ImageLook look, Rectangle r, Raylib_cs.Color color)
+    void DrawShape(ImageLook look, Rectangle r, Raylib_cs.Color color)
     {
         float shorter = MathF.Min(r.Width, r.Height);
         switch (look)
         {
-            case ImageLook.Circle:
-                Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, color);
-                break;
-            case ImageLook.Ring:
-            {
-                var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                float outer = shorter / 2;
-                Raylib.DrawRing(centre, outer * 0.8f, outer, 0, 360, 48, color);
-                break;
-            }
-            case ImageLook.Round:
-                Raylib.DrawRectangleRounded(r, 0.5f, 12, color);
-                break;
-            case ImageLook.Pill:
-                Raylib.DrawRectangleRounded(r, 1f, 16, color);
-                break;
+            case ImageLook.Circle: masks.Draw(new ScreenShape(ShapeDrawing.Ellipse, r, 0f, 0, 0f, scale), color); break;
+            case ImageLook.Ring: masks.Draw(new ScreenShape(ShapeDrawing.Ring, r, 0f, 48, 0f, scale), color); break;
+            case ImageLook.Round: DrawRounded(r, 0.5f, 12, color); break;
+            case ImageLook.Pill: DrawRounded(r, 1f, 16, color); break;
             case ImageLook.Panel:
             {
                 float radius = MathF.Min(16f, shorter / 4);
                 float roundness = shorter > 0 ? 2 * radius / shorter : 0;
-                Raylib.DrawRectangleRounded(r, roundness, 8, color);
+                DrawRounded(r, roundness, 8, color);
                 var edge = new Raylib_cs.Color((byte)(color.R * 0.6f), (byte)(color.G * 0.6f), (byte)(color.B * 0.6f), color.A);
-                Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, 2f, edge);
+                masks.Draw(new ScreenShape(ShapeDrawing.RoundedLines, r, roundness, 8, 2f, scale), edge);
                 break;
             }
         }
     }
+
+    /// <summary>A rounded rectangle in UI pixels (y down), as raylib draws it; for what is drawn over the screens too (the house ads).</summary>
+    public void DrawRounded(Rectangle r, float roundness, int segments, Raylib_cs.Color color) =>
+        masks.Draw(new ScreenShape(ShapeDrawing.Rounded, r, roundness, segments, 0f, scale), color);
 
     /// <summary>A button's own graphics darken while it is held and fade while it cannot be pressed.</summary>
     static Color ButtonTint(GameObject obj, Color color)
@@ -172,12 +167,12 @@ public sealed class UiRenderer : IDisposable
         float roundness = 1f;
         var background = slider.interactable ? slider.backgroundColor : RaylibColors.Tint(slider.backgroundColor, DisabledShade, DisabledAlpha);
         var fillColor = slider.interactable ? slider.fillColor : RaylibColors.Tint(slider.fillColor, DisabledShade, DisabledAlpha);
-        if (background.a > 0) Raylib.DrawRectangleRounded(r, roundness, 12, RaylibColors.From(background));
+        if (background.a > 0) DrawRounded(r, roundness, 12, RaylibColors.From(background));
         float t = slider.normalizedValue;
         if (t <= 0f || fillColor.a <= 0) return;
         bool partial = t < 1f;
         if (partial) PushExtraClip(new Rect(rect.x, rect.y, rect.width * t, rect.height));
-        Raylib.DrawRectangleRounded(r, roundness, 12, RaylibColors.From(fillColor));
+        DrawRounded(r, roundness, 12, RaylibColors.From(fillColor));
         if (partial) PopExtraClip();
     }
 
@@ -288,7 +283,11 @@ public sealed class UiRenderer : IDisposable
         return layout;
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        masks.Dispose();
+    }
 }
 
 /// <summary>The shapes an image's named look can pick; any other name is a plain rectangle.</summary>
