@@ -637,15 +637,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(1.5f, false)]
     public void LettersMadeAtTheirPixelSizeDrawTheSamePixelsAsRaylibsOwnTextDrawing(float uiScale, bool bold)
     {
-        window.RequireWindow();
-        var fonts = window.Ui!.Fonts;
-        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
-        var atlas = fonts.Atlas(bold, 37f, uiScale, pointSampled: true);
         const string line = "Rail Dash 0123 ÄÉÇ gjy!";
-        var codepoints = line.EnumerateRunes().Select(r => r.Value).ToArray();
-        atlas.Ensure(codepoints);
-        float size = atlas.SizeFor(37f, uiScale);
-        var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
+        var (atlas, codepoints, size, at) = LineOfLetters(window, uiScale, bold, line);
 
         // Over a backdrop that changes from pixel to pixel, so any blend of a clear texel shows too.
         var (w, h, ours) = DrawnOver(window, uiScale, () => atlas.Draw(codepoints, at, size, new Raylib_cs.Color(255, 230, 90, 200)));
@@ -668,16 +661,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(1.5f, true)]
     public void OutlinedLettersDrawnFromTheirOutlineAtlasLookLikeEightMovedCopies(float uiScale, bool bold)
     {
-        window.RequireWindow();
-        var fonts = window.Ui!.Fonts;
-        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
-        var atlas = fonts.Atlas(bold, 37f, uiScale, pointSampled: true);
-        const string line = "Score 0123 ÄÉÇ gjy!";
-        var codepoints = line.EnumerateRunes().Select(r => r.Value).ToArray();
-        atlas.Ensure(codepoints);
-        float size = atlas.SizeFor(37f, uiScale);
+        var (atlas, codepoints, size, at) = LineOfLetters(window, uiScale, bold, "Score 0123 ÄÉÇ gjy!");
         float outline = MathF.Max(1f, MathF.Round(37f * uiScale / 16f)) / uiScale;
-        var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
         var fill = new Raylib_cs.Color(255, 230, 90, 255);
         var black = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, FontAtlas.OutlineAlpha);
 
@@ -702,6 +687,19 @@ public sealed class WindowTests : IDisposable
         int outlined = 0;
         for (int i = 0; i < baked.Length; i++) if (Math.Abs(baked[i] - lettersOnly[i]) > 40) outlined++;
         Assert.True(outlined > 2000, $"the outline darkened {outlined} bytes");
+    }
+
+    /// <summary>A line in the 37 px point-sampled font at a UI scale, its letters made, and where it is drawn: on whole window pixels.</summary>
+    static (FontAtlas atlas, int[] codepoints, float size, Vector2 at) LineOfLetters(WindowFixture window, float uiScale, bool bold, string line)
+    {
+        window.RequireWindow();
+        var fonts = window.Ui!.Fonts;
+        Skip.IfNot(fonts.HasSystemFont, "DejaVu Sans is not installed");
+        var atlas = fonts.Atlas(bold, 37f, uiScale, pointSampled: true);
+        var codepoints = line.EnumerateRunes().Select(r => r.Value).ToArray();
+        atlas.Ensure(codepoints);
+        var at = new Vector2(MathF.Round(61.4f * uiScale) / uiScale, MathF.Round(83.7f * uiScale) / uiScale);
+        return (atlas, codepoints, atlas.SizeFor(37f, uiScale), at);
     }
 
     /// <summary>A frame of <paramref name="letters"/> at a UI scale over a backdrop that changes from pixel to pixel.</summary>
