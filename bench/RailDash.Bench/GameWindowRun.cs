@@ -48,6 +48,7 @@ public static class GameWindowRun
         var game = new Player(session, window, drawer);
 
         game.Frame();
+        game.Show();
         WindowStart.FirstGameFrameDrawn(timeline);
         // A sample of the very frames measured is kept for the lit mesh, so both draw the same
         // stretch of track; the time keeping them took is printed beside the stretch's.
@@ -60,6 +61,7 @@ public static class GameWindowRun
         if (recorded != null)
         {
             if (recorded.Count == 0) return 1;
+            game.Show();
             Children.Print("litMeshPixelsDiffering", PixelsDiffering(game, shader!, window));
             Children.Print("recordedFrames", recorded.Count);
             Children.Print("recordedVerticesPerFrame", recorded.Vertices / (double)recorded.Count);
@@ -78,6 +80,7 @@ public static class GameWindowRun
             game = new Player(secondSession, window, drawer);
             game.Frame();
             var again = game.Measure(null);
+            game.Show();
             Children.Print("vertices2", again.Vertices);
             Children.Print("gameFps2", again.Fps);
             if (again.Fps > best.Fps) best = again;
@@ -158,6 +161,7 @@ public static class GameWindowRun
 
         readonly RaylibInput input = new() { mouse = false };
         readonly World world = session.World;
+        readonly FramePipeline pipeline = new();
 
         public int Errors => world.ErrorCount;
 
@@ -168,13 +172,17 @@ public static class GameWindowRun
             session.Tick(1.0 / 60.0);
         }
 
+        /// <summary>A frame as the window's loop makes it unpaced: shown once the next one is readied.</summary>
         public void Frame()
         {
             Step();
-            Raylib.BeginDrawing();
+            pipeline.Begin(drawer, world, window.Width, window.Height);
             drawer.Draw(world, window.Width, window.Height);
-            Raylib.EndDrawing();
+            pipeline.End(null);
         }
+
+        /// <summary>Puts the last frame on screen, before anything is drawn other than by <see cref="Frame"/>.</summary>
+        public void Show() => pipeline.Show();
 
         /// <summary>A frame of the world alone, without the UI over it, kept by <paramref name="kept"/>: its pixels, read before the frame ends.</summary>
         public byte[] WorldOnly(IBatchObserver kept)
@@ -250,27 +258,33 @@ public static class GameWindowRun
 
         /// <summary>
         /// What the UI pass adds to a whole frame as the game draws it, without a wait in it: frames
-        /// with the screen layers and frames without them, taken in turn so the machine's load falls
-        /// on both alike, each timed from its tick to its swap. A wait between the passes splits the
-        /// frame in two pictures for the software rasteriser, each loading and storing every tile of
-        /// the screen; the UI's timing between waits pays that, the frame does not.
+        /// with the screen layers and frames without them, in short stretches taken in turn so the
+        /// machine's load falls on both alike, each frame timed from its tick to the next one's. A
+        /// frame is shown while the next is readied, so the first of a stretch carries the frame
+        /// before it and is left out. A wait between the passes splits the frame in two pictures for
+        /// the software rasteriser, each loading and storing every tile of the screen; the UI's
+        /// timing between waits pays that, the frame does not.
         /// </summary>
         public void TimeUiInFrame(int frames)
         {
-            var withUi = new double[frames / 2];
-            var without = new double[frames / 2];
-            for (int frame = 0; frame < withUi.Length * 2 && !window.CloseRequested; frame++)
+            const int StretchFrames = 10;
+            var withUi = new List<double>(frames);
+            var without = new List<double>(frames);
+            long start = Stopwatch.GetTimestamp();
+            for (int frame = 0; frame < frames && !window.CloseRequested; frame++)
             {
-                bool ui = frame % 2 == 0;
-                long start = Stopwatch.GetTimestamp();
+                bool ui = frame / StretchFrames % 2 == 0;
                 Step();
-                Raylib.BeginDrawing();
+                pipeline.Begin(drawer, world, window.Width, window.Height);
                 drawer.DrawWorld(world, window.Width, window.Height);
                 if (ui) drawer.DrawScreenLayers(world);
-                Raylib.EndDrawing();
-                (ui ? withUi : without)[frame / 2] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pipeline.End(null);
+                long end = Stopwatch.GetTimestamp();
+                if (frame % StretchFrames != 0) (ui ? withUi : without).Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+                start = end;
             }
-            double withMedian = Stretch.Percentile(withUi, 0.5), withoutMedian = Stretch.Percentile(without, 0.5);
+            pipeline.Show();
+            double withMedian = Stretch.Percentile(withUi.ToArray(), 0.5), withoutMedian = Stretch.Percentile(without.ToArray(), 0.5);
             Children.Print("frameWithUiMedianMs", withMedian);
             Children.Print("frameWithoutUiMedianMs", withoutMedian);
             Children.Print("uiInFrameMs", withMedian - withoutMedian);

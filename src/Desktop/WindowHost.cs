@@ -8,7 +8,7 @@ namespace RailDash.Desktop;
 
 /// <summary>
 /// The game in a native window: input sampled, one tick at the real frame time, then the world and
-/// the UI drawn. With --screenshot the world steps at a fixed 1/60 s, so the picture taken at --at
+/// the UI drawn, each frame shown while the next one is readied (<see cref="FramePipeline"/>). With --screenshot the world steps at a fixed 1/60 s, so the picture taken at --at
 /// seconds is the same on every machine, and the program exits after it. Otherwise the loop ends
 /// when the window is closed, the game asks to quit, or --seconds have passed.
 /// </summary>
@@ -63,7 +63,7 @@ public static class WindowHost
         var world = session.World;
         // The game-over panel offers the run just ended, played in a window of its own.
         if (options.KeepsReplays) ReplayOffer.watch = () => ReplayWatcher.Watch(session.LastReplayPath);
-        var pacer = new FramePacer();
+        var frames = new FramePipeline { Shown = () => WindowStart.FirstGameFrameDrawn(timeline) };
         double frameTime = 1.0 / GameWindow.DefaultFrameRate;
 
         while (!window.CloseRequested)
@@ -78,21 +78,17 @@ public static class WindowHost
             drawer.Graphics = HostSettings.Current.Graphics;
             audio?.Update();
 
-            Raylib.BeginDrawing();
+            frames.Begin(drawer, world, window.Width, window.Height);
             drawer.Draw(world, window.Width, window.Height);
             if (shotPath != null && session.SimSeconds >= shotAt - 1e-9)
             {
                 byte[] png = Screenshot.CapturePng();
-                Raylib.EndDrawing();
+                frames.End(null);
+                frames.Show();
                 return SaveScreenshot(png, shotPath);
             }
-            Raylib.EndDrawing();
-            WindowStart.FirstGameFrameDrawn(timeline);
-            if (shotPath == null)
-            {
-                pacer.EndFrame(GameWindow.FrameRate);
-                frameTime = Math.Min(pacer.FrameTime, GameClock.MaxFrameTime);
-            }
+            frames.End(shotPath == null ? GameWindow.FrameRate : null);
+            if (shotPath == null) frameTime = Math.Min(frames.FrameTime, GameClock.MaxFrameTime);
 
             if (Application.isQuitRequested || ExitSignals.Requested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;
@@ -113,7 +109,7 @@ public static class WindowHost
     /// </summary>
     static int Watch(Options options, GameSession session, GameWindow window, FrameDrawer drawer, RaylibAudioBackend? audio, ReplayPlayback replay, StartTimeline timeline)
     {
-        var pacer = new FramePacer();
+        var frames = new FramePipeline { Shown = () => WindowStart.FirstGameFrameDrawn(timeline) };
         var controls = new ReplayControls();
         // Simulated seconds the recording should have reached by now.
         double due = 0;
@@ -133,19 +129,17 @@ public static class WindowHost
             else if (!controls.Paused && !replay.Over)
             {
                 due = Math.Max(due, session.SimSeconds);
-                due += Math.Min(pacer.FrameTime, GameClock.MaxFrameTime) * controls.Speed;
+                due += Math.Min(frames.FrameTime, GameClock.MaxFrameTime) * controls.Speed;
                 // A slow window shows fewer frames rather than falling ever further behind.
                 for (int steps = 0; steps < 8 * controls.Speed && session.SimSeconds < due - 1e-9; steps++)
                     if (!replay.Step(session)) break;
             }
             audio?.Update();
 
-            Raylib.BeginDrawing();
+            frames.Begin(drawer, session.World, window.Width, window.Height);
             drawer.Draw(session.World, window.Width, window.Height);
             ReplayControls.DrawBadge(skipping ? ReplayControls.SkippingLabel : controls.Label(replay.Over), window.Height);
-            Raylib.EndDrawing();
-            WindowStart.FirstGameFrameDrawn(timeline);
-            pacer.EndFrame(GameWindow.FrameRate);
+            frames.End(GameWindow.FrameRate);
 
             if (ExitSignals.Requested) break;
             if (options.Seconds is double limit && session.SimSeconds >= limit - 1e-9) break;

@@ -63,4 +63,23 @@ public class FramePacerTests
         }
         Assert.Equal(3.0, clock.now - start, 6);
     }
+
+    [Theory]
+    [InlineData("the first frame", new double[0], 0.0, true)]
+    [InlineData("a quick frame", new[] { 0.004 }, 0.004, true)]
+    [InlineData("a frame past its deadline", new[] { 0.004 }, 0.020, false)]
+    [InlineData("a frame catching up after a late one", new[] { 0.020 }, 0.012, true)]
+    public void AFrameIsAheadWhenItWouldWaitForItsDeadline(string name, double[] before, double work, bool ahead)
+    {
+        var clock = new FakeClock();
+        var pacer = clock.Pacer();
+        if (before.Length > 0) pacer.EndFrame(60);
+        foreach (double w in before)
+        {
+            clock.now += w;
+            pacer.EndFrame(60);
+        }
+        clock.now += work;
+        Assert.True(pacer.Ahead(60) == ahead, name);
+    }
 }

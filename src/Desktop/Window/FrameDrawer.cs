@@ -70,21 +70,41 @@ public sealed class FrameDrawer : IDisposable
         graphics = antialias || withEffects ? GraphicsQuality.High : GraphicsQuality.Low;
     }
 
-    /// <summary>Draws the frame between the window's BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Readies the world's triangles for the next <see cref="Draw"/> on the processor alone, before the
+    /// frame is begun (see <see cref="FramePipeline"/>); a frame drawn without it readies them itself.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        long start = Stopwatch.GetTimestamp();
+        worldHidden = cover.HidesWorld(world);
+        // The effects draw the world at their own size, which only their drawing knows.
+        if (effects == null && worldHidden == false) Renderer.Prepare(world, width, height);
+        preparingSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    // What the last Prepare found, until the frame is drawn.
+    double preparingSeconds;
+    bool? worldHidden;
+
+    /// <summary>Draws the frame between the window's BeginDrawing and its end.</summary>
     public void Draw(World world, int width, int height)
     {
         long start = Stopwatch.GetTimestamp();
         DrawWorld(world, width, height);
         DrawScreenLayers(world);
-        // Up to the swap, which may wait for the screen.
-        world.Meter.RecordDraw(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        // Up to the frame's hand-over to the rasteriser, which may wait for the screen.
+        world.Meter.RecordDraw(preparingSeconds + Stopwatch.GetElapsedTime(start).TotalSeconds);
+        preparingSeconds = 0;
     }
 
     /// <summary>The first part of a frame: the world, or only the cleared screen when the UI covers it all.</summary>
     public void DrawWorld(World world, int width, int height)
     {
         Ui.Masks.MakePending(); // before anything of the frame is queued
-        if (cover.HidesWorld(world))
+        bool hidden = worldHidden ?? cover.HidesWorld(world);
+        worldHidden = null;
+        if (hidden)
         {
             multisample?.Begin();
             Renderer.DrawNothing();

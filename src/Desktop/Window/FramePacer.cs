@@ -29,6 +29,9 @@ public sealed class FramePacer
         this.wait = wait;
     }
 
+    /// <summary>Whether a frame ending now at <paramref name="framesPerSecond"/> would wait for its deadline.</summary>
+    public bool Ahead(int framesPerSecond) => double.IsNaN(deadline) || now() < deadline + 1.0 / Math.Max(1, framesPerSecond);
+
     /// <summary>Called once a frame, after it is shown: waits for its deadline at <paramref name="framesPerSecond"/>.</summary>
     public void EndFrame(int framesPerSecond)
     {

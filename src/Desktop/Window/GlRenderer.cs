@@ -12,9 +12,8 @@ public static class GlRenderer
     /// <summary>The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", a card's name …), or "" when it cannot be asked.</summary>
     public static unsafe string Name()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return "";
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "";
-        if (!NativeLibrary.TryGetExport(gl, "glGetString", out var address)) return "";
+        nint address = SystemGl.Export("glGetString");
+        if (address == 0) return "";
         var getString = (delegate* unmanaged<uint, nint>)address;
         return Marshal.PtrToStringAnsi(getString(GL_RENDERER)) ?? "";
     }

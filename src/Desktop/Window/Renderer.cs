@@ -21,6 +21,11 @@ public sealed class Renderer : IDisposable
     readonly BatchBuffers buffers;
     readonly DrawCollector collector = new();
     readonly ShapeBatch opaqueBatch = new(), transparentBatch = new();
+    // What the last Prepare made, until a Draw uses it.
+    Camera? camera;
+    CameraView view;
+    bool prepared;
+    int preparedWidth, preparedHeight;
 
     public Renderer()
     {
@@ -34,9 +39,30 @@ public sealed class Renderer : IDisposable
     /// <summary>Shown each frame's batches and view once they are filled, before they are drawn; none by default.</summary>
     public IBatchObserver? Observer { get; set; }
 
+    /// <summary>
+    /// The processor's part of drawing the world at <paramref name="width"/> × <paramref name="height"/>:
+    /// the view, the shapes seen and their triangles, with no OpenGL call, so it can run while the
+    /// rasteriser still draws the frame before. The next <see cref="Draw"/> at that size uses it.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        camera = world.cameras.Count > 0 ? world.cameras[0] : null;
+        (preparedWidth, preparedHeight) = (width, height);
+        prepared = true;
+        opaqueBatch.Clear();
+        transparentBatch.Clear();
+        collector.Clear();
+        if (camera == null) return;
+        view = CameraView.From(camera, width, height, RenderSettings.fog, RenderSettings.fogEnd);
+        collector.Collect(world, view);
+        opaqueBatch.Fill(collector.opaque, geometry);
+        transparentBatch.Fill(collector.transparent, geometry);
+    }
+
     public void Draw(World world, int width, int height)
     {
-        var camera = world.cameras.Count > 0 ? world.cameras[0] : null;
+        if (!prepared || preparedWidth != width || preparedHeight != height) Prepare(world, width, height);
+        prepared = false;
         // The sky's gradient covers the screen down to the horizon; the clear is the rest of it.
         Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
         DrawnLastFrame = 0;
@@ -45,15 +71,10 @@ public sealed class Renderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColors.From(RenderSettings.skyTop), RaylibColors.From(RenderSettings.skyHorizon));
             return;
         }
-        var view = CameraView.From(camera, width, height, RenderSettings.fog, RenderSettings.fogEnd);
         SkyBackground.Draw(view, width, height);
-        collector.Collect(world, view);
-        var opaque = collector.opaque;
-        var transparent = collector.transparent;
-        if (opaque.count == 0 && transparent.count == 0) return;
-
-        opaqueBatch.Fill(opaque, geometry);
-        transparentBatch.Fill(transparent, geometry);
+        int shapes = collector.opaque.count + collector.transparent.count;
+        collector.Clear();
+        if (shapes == 0) return;
         Observer?.Filled(opaqueBatch, transparentBatch, in view);
 
         BeginWorldPass(in view);
@@ -67,8 +88,7 @@ public sealed class Renderer : IDisposable
         LightingShader.End();
         EndWorldPass();
 
-        DrawnLastFrame = opaque.count + transparent.count;
-        collector.Clear();
+        DrawnLastFrame = shapes;
     }
 
     /// <summary>Meshes drawn from here on are seen through <paramref name="view"/>, depth-tested.</summary>
@@ -114,6 +134,7 @@ public sealed class Renderer : IDisposable
     /// <summary>A frame in which the world cannot be seen: only cleared.</summary>
     public void DrawNothing()
     {
+        prepared = false;
         Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
         DrawnLastFrame = 0;
     }
