@@ -37,17 +37,17 @@ public sealed unsafe class FramePipeline
 
     /// <summary>
     /// Ends the frame being drawn: hands it to the rasteriser and polls input. With a rate it is
-    /// paced, shown first when it is ahead of its deadline; without one it runs flat out.
+    /// paced, shown first when it is ahead of its deadline (input is polled after the showing, which
+    /// may wait for the screen, as before any wait); without one it runs flat out.
     /// </summary>
     public void End(int? framesPerSecond)
     {
         Rlgl.DrawRenderBatchActive();
         if (flush != null) flush();
-        Raylib.PollInputEvents();
         handedOver = true;
-        if (framesPerSecond is not int rate) return;
-        if (pacer.Ahead(rate)) Show();
-        pacer.EndFrame(rate);
+        if (framesPerSecond is int ahead && pacer.Ahead(ahead)) Show();
+        Raylib.PollInputEvents();
+        if (framesPerSecond is int rate) pacer.EndFrame(rate);
     }
 
     /// <summary>Puts the frame handed over on screen once the rasteriser has drawn it; nothing when none waits.</summary>
