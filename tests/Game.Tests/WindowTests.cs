@@ -750,6 +750,7 @@ public sealed class WindowTests : IDisposable
         masks.Enabled = true;
         for (int i = 0; i < ShapeMasks.SteadyFrames + 3; i++) DrawAtUiScale(uiScale); // a few made a frame
         Assert.True(masks.Held >= 11, $"{masks.Held} shapes are drawn from pictures");
+        Assert.True(masks.Pages <= 2, $"{masks.Held} pictures are held in {masks.Pages} textures");
         var cached = DrawAtUiScale(uiScale);
 
         int differing = 0;

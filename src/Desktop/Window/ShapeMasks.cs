@@ -75,13 +75,12 @@ public readonly struct ScreenShape(ShapeDrawing drawing, Rectangle rect, float r
 /// at the start of the next frame, before the world, since drawing into another buffer in the middle
 /// of a frame makes the rasteriser finish what the frame queued first. Where raylib's own triangles
 /// overlap, a see-through colour blends twice there; such a shape keeps its picture for opaque
-/// colours only. Pictures not drawn for <see cref="KeepFrames"/> frames are let go, and the oldest
-/// go first past <see cref="MaxPixels"/>.
+/// colours only. The pictures share textures (<see cref="PicturePages"/>), so shapes drawn one
+/// after another are one draw. Pictures not drawn for <see cref="KeepFrames"/> frames are let go.
 /// </summary>
 public sealed unsafe class ShapeMasks : IDisposable
 {
     public const int SteadyFrames = 3, KeepFrames = 600;
-    public const long MaxPixels = 4L << 20;
     // Pictures made at the start of one frame; the rest wait for the next ones.
     const int MakePerFrame = 6;
     const int SweepEvery = 60;
@@ -90,21 +89,25 @@ public sealed unsafe class ShapeMasks : IDisposable
     {
         public int lastSeen, steadyFor, lastDrawn;
         public bool made, overlaps, pending;
-        public Texture2D texture;
+        public PicturePages.Place place;
         public int x0, y0; // the picture's top-left window pixel
     }
+
+    readonly PicturePages pages = new();
 
     readonly Dictionary<ScreenShape, Entry> entries = new();
     readonly ScreenShape[] pending = new ScreenShape[MakePerFrame];
     readonly List<ScreenShape> stale = new();
     int pendingCount;
     int frame;
-    long pixels;
 
     /// <summary>Whether shapes are drawn from pictures; off, every shape is drawn with its triangles.</summary>
     public bool Enabled { get; set; } = true;
 
-    public int Held { get { int n = 0; foreach (var e in entries.Values) if (e.made) n++; return n; } }
+    public int Held { get { int n = 0; foreach (var e in entries.Values) if (e.made && pages.Holds(e.place)) n++; return n; } }
+
+    /// <summary>Textures the pictures are held in.</summary>
+    public int Pages => pages.Count;
 
     /// <summary>Counts the frames, and now and then lets go of what is no longer drawn.</summary>
     public void BeginFrame()
@@ -122,6 +125,8 @@ public sealed unsafe class ShapeMasks : IDisposable
     {
         if (!Enabled || color.A == 0) { if (color.A != 0) shape.DrawDirect(color); return; }
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, shape, out _);
+        // Let go with every other picture, to make room: made again like a new one.
+        if (e.made && !pages.Holds(e.place)) e = default;
         if (e.made)
         {
             e.lastSeen = e.lastDrawn = frame;
@@ -140,11 +145,11 @@ public sealed unsafe class ShapeMasks : IDisposable
         shape.DrawDirect(color);
     }
 
-    static void DrawPicture(in ScreenShape shape, in Entry e, Color color)
+    void DrawPicture(in ScreenShape shape, in Entry e, Color color)
     {
-        float w = e.texture.Width, h = e.texture.Height, s = shape.scale;
-        // Rows go up from the bottom in the picture, as in the frame buffer it was read from.
-        Raylib.DrawTexturePro(e.texture, new Rectangle(0, 0, w, -h), new Rectangle(e.x0 / s, e.y0 / s, w / s, h / s), Vector2.Zero, 0f, color);
+        var p = e.place;
+        float w = p.width, h = p.height, s = shape.scale;
+        Raylib.DrawTexturePro(pages.Texture(in p), new Rectangle(p.x, p.y, w, h), new Rectangle(e.x0 / s, e.y0 / s, w / s, h / s), Vector2.Zero, 0f, color);
     }
 
     /// <summary>
@@ -166,7 +171,6 @@ public sealed unsafe class ShapeMasks : IDisposable
             Raylib.UnloadRenderTexture(scratch);
             pendingCount = 0;
         }
-        while (pixels > MaxPixels && ForgetOldest()) { }
     }
 
     void Make(in ScreenShape shape, RenderTexture2D scratch)
@@ -205,7 +209,7 @@ public sealed unsafe class ShapeMasks : IDisposable
         // The read rows go up from the bottom: window row y is row height-1-y there.
         for (int row = 0; row < h; row++)
         {
-            int from = height - 1 - (y0 + h - 1 - row);
+            int from = height - 1 - (y0 + row);
             for (int col = 0; col < w; col++)
             {
                 byte count = counts[(from * width + x0 + col) * 4 + 3];
@@ -217,43 +221,27 @@ public sealed unsafe class ShapeMasks : IDisposable
         Raylib.UnloadImage(read);
         if (any)
         {
-            uint id = Rlgl.LoadTexture(white, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            e.texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            e.made = id != 0;
+            e.place = pages.Add(white, w, h);
+            e.made = true;
         }
         NativeMemory.Free(white);
         e.overlaps = overlaps;
         e.x0 = x0;
         e.y0 = y0;
         e.lastDrawn = frame;
-        if (e.made) pixels += (long)w * h;
-    }
-
-    bool ForgetOldest()
-    {
-        bool found = false;
-        ScreenShape oldest = default;
-        int at = int.MaxValue;
-        foreach (var (shape, e) in entries)
-            if (e.made && e.lastDrawn < at) { at = e.lastDrawn; oldest = shape; found = true; }
-        if (found) Forget(oldest);
-        return found;
     }
 
     void Forget(in ScreenShape shape)
     {
-        if (!entries.Remove(shape, out var e) || !e.made) return;
-        pixels -= (long)e.texture.Width * e.texture.Height;
-        Raylib.UnloadTexture(e.texture);
+        if (entries.Remove(shape, out var e) && e.made) pages.Remove(in e.place);
     }
 
     /// <summary>Lets every picture go (a resize, a change of graphics).</summary>
     public void Clear()
     {
-        foreach (var e in entries.Values) if (e.made) Raylib.UnloadTexture(e.texture);
         entries.Clear();
+        pages.Clear();
         pendingCount = 0;
-        pixels = 0;
     }
 
     public void Dispose() => Clear();
