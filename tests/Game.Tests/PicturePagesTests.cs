@@ -20,8 +20,10 @@ public sealed class PicturePagesTests
     {
         window.RequireWindow();
         using var pages = new PicturePages();
+        // Sizes in 1024ths of a page: three rows, a tall picture beside the third, then a second page.
         var sizes = new[] { (300, 80), (60, 60), (700, 40), (500, 300), (90, 500), (1000, 200), (20, 20), (1000, 300) };
-        var places = sizes.Select(s => Add(pages, s.Item1, s.Item2)).ToList();
+        int Of(int share) => share * PicturePages.PageSize / 1024;
+        var places = sizes.Select(s => Add(pages, Of(s.Item1), Of(s.Item2))).ToList();
 
         for (int i = 0; i < places.Count; i++)
         {
