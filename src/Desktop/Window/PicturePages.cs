@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace RailDash.Desktop.Window;
@@ -109,10 +110,11 @@ public sealed unsafe class PicturePages : IDisposable
 
     int NewPage(int width, int height)
     {
-        // Cleared, so texels no picture was put on read as nothing.
-        var clear = new uint[width * height];
-        uint id;
-        fixed (uint* data = clear) id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Cleared, so texels no picture was put on read as nothing; from native memory, as a page
+        // can be made in the middle of a run.
+        var clear = NativeMemory.AllocZeroed((nuint)width * (nuint)height, sizeof(uint));
+        uint id = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        NativeMemory.Free(clear);
         var page = new Page { texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
         pixels += (long)width * height;
         int free = pages.IndexOf(null);
