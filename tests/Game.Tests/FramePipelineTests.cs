@@ -66,6 +66,12 @@ public sealed class FramePipelineTests : IDisposable
         var moved = window.Draw(world);
         Assert.NotEqual(straight.Rgba, moved.Rgba);
         Assert.Equal(moved.Rgba, Readied(window.Width, window.Height).Rgba);
+
+        // Readied, then a tick moves the box back: the frame shows the tick's world.
+        window.Drawer!.Prepare(world, window.Width, window.Height);
+        box.transform.position = Vector3.Zero;
+        world.Tick(1.0 / 60.0);
+        Assert.Equal(straight.Rgba, window.Draw(world).Rgba);
     }
 
     sealed class FakeClock

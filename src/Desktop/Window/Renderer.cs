@@ -25,7 +25,8 @@ public sealed class Renderer : IDisposable
     Camera? camera;
     CameraView view;
     bool prepared;
-    int preparedWidth, preparedHeight;
+    World? preparedWorld;
+    int preparedWidth, preparedHeight, preparedFrame;
 
     public Renderer()
     {
@@ -42,12 +43,12 @@ public sealed class Renderer : IDisposable
     /// <summary>
     /// The processor's part of drawing the world at <paramref name="width"/> × <paramref name="height"/>:
     /// the view, the shapes seen and their triangles, with no OpenGL call, so it can run while the
-    /// rasteriser still draws the frame before. The next <see cref="Draw"/> at that size uses it.
+    /// rasteriser still draws the frame before. The next <see cref="Draw"/> of that world, tick and size uses it.
     /// </summary>
     public void Prepare(World world, int width, int height)
     {
         camera = world.cameras.Count > 0 ? world.cameras[0] : null;
-        (preparedWidth, preparedHeight) = (width, height);
+        (preparedWorld, preparedFrame, preparedWidth, preparedHeight) = (world, world.Clock.frameCount, width, height);
         prepared = true;
         opaqueBatch.Clear();
         transparentBatch.Clear();
@@ -61,8 +62,11 @@ public sealed class Renderer : IDisposable
 
     public void Draw(World world, int width, int height)
     {
-        if (!prepared || preparedWidth != width || preparedHeight != height) Prepare(world, width, height);
+        // Triangles made for another size, world or tick are made again.
+        if (!prepared || preparedWorld != world || preparedFrame != world.Clock.frameCount || preparedWidth != width || preparedHeight != height)
+            Prepare(world, width, height);
         prepared = false;
+        preparedWorld = null;
         // The sky's gradient covers the screen down to the horizon; the clear is the rest of it.
         Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
         DrawnLastFrame = 0;
@@ -135,6 +139,7 @@ public sealed class Renderer : IDisposable
     public void DrawNothing()
     {
         prepared = false;
+        preparedWorld = null;
         Raylib.ClearBackground(RaylibColors.From(RenderSettings.skyHorizon));
         DrawnLastFrame = 0;
     }
