@@ -5,7 +5,9 @@ namespace RailDash.Engine;
 /// <summary>
 /// The real network, through one shared HttpClient. Each request runs as a task on the thread
 /// pool; it never faults and never calls back: its result waits in the task until the main thread
-/// polls it. Timeouts run on the wall clock.
+/// polls it. Timeouts run on the wall clock. The client is made by the first request, on the
+/// thread pool: making it loads the runtime's networking, tens of milliseconds a launch would
+/// otherwise wait for before its window opens.
 /// </summary>
 public sealed class HttpWebTransport : IWebTransport, IDisposable
 {
@@ -14,9 +16,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     /// <summary>The process-wide transport that requests use by default.</summary>
     public static HttpWebTransport Shared => shared.Value;
 
-    readonly HttpClient client;
+    readonly Lazy<HttpClient> client;
 
-    public HttpWebTransport(HttpMessageHandler? handler = null)
+    public HttpWebTransport(HttpMessageHandler? handler = null) => client = new(() => MakeClient(handler));
+
+    static HttpClient MakeClient(HttpMessageHandler? handler)
     {
         handler ??= new SocketsHttpHandler
         {
@@ -26,8 +30,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Requests carry their own deadlines; the client's single timeout would be the wrong one.
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("raildash/1.0");
+        return client;
     }
 
     public double now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -37,7 +42,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         ArgumentNullException.ThrowIfNull(address);
         // A little over the request's own timeout, so a request nobody polls still ends.
         var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds + 1.0));
-        var task = Task.Run(() => FetchAsync(client, address, maxBytes, cancel.Token));
+        var task = Task.Run(() => FetchAsync(client.Value, address, maxBytes, cancel.Token));
         return new Operation(task, cancel);
     }
 
@@ -86,7 +91,10 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         _ => e.Message,
     };
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 
     sealed class Operation : IWebOperation
     {
