@@ -12,7 +12,7 @@ public sealed class PicturePagesTests
 
     static PicturePages.Place Add(PicturePages pages, int width, int height)
     {
-        return pages.Add(new uint[width * height], width, height);
+        return pages.Add(new ushort[width * height], width, height);
     }
 
     [SkippableFact]

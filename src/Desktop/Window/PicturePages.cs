@@ -9,7 +9,9 @@ namespace RailDash.Desktop.Window;
 /// its own, and a software rasteriser copies its whole draw state for each. A page is let go once
 /// it holds no picture; the space of a picture let go is not used again until then. A picture
 /// larger than a page gets a page of its own size. Past <see cref="MaxPixels"/> of pages every
-/// picture is let go at once (a new generation), to be made again as it is needed.
+/// picture is let go at once (a new generation), to be made again as it is needed. A texel is a
+/// grey and an alpha byte (white and opaque, or nothing, for a shape's picture): half the memory
+/// of colour texels, drawn the same.
 /// </summary>
 public sealed unsafe class PicturePages : IDisposable
 {
@@ -17,6 +19,7 @@ public sealed unsafe class PicturePages : IDisposable
     public const long MaxPixels = 4L << 20;
     // Clear texels between neighbours, so no picture's edge can ever sample its neighbour.
     const int Gap = 1;
+    const PixelFormat Format = PixelFormat.UncompressedGrayAlpha;
 
     sealed class Page
     {
@@ -41,18 +44,21 @@ public sealed unsafe class PicturePages : IDisposable
 
     public Texture2D Texture(in Place place) => pages[place.page]!.texture;
 
-    /// <summary>Puts a picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels, rows from the top, on a page.</summary>
-    public Place Add(uint* rgba, int width, int height)
+    /// <summary>
+    /// Puts a picture of <paramref name="width"/> × <paramref name="height"/> texels, rows from the
+    /// top, on a page: each texel its grey in the low byte and its alpha in the high one.
+    /// </summary>
+    public Place Add(ushort* greyAlpha, int width, int height)
     {
         var place = FindRoom(width, height);
-        Rlgl.UpdateTexture(pages[place.page]!.texture.Id, place.x, place.y, width, height, PixelFormat.UncompressedR8G8B8A8, rgba);
+        Rlgl.UpdateTexture(pages[place.page]!.texture.Id, place.x, place.y, width, height, Format, greyAlpha);
         return place;
     }
 
-    public Place Add(ReadOnlySpan<uint> rgba, int width, int height)
+    public Place Add(ReadOnlySpan<ushort> greyAlpha, int width, int height)
     {
-        if (rgba.Length < width * height) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgba));
-        fixed (uint* data = rgba) return Add(data, width, height);
+        if (greyAlpha.Length < width * height) throw new ArgumentException("fewer texels than the picture's size", nameof(greyAlpha));
+        fixed (ushort* data = greyAlpha) return Add(data, width, height);
     }
 
     /// <summary>Lets a picture of this generation go; its page goes with its last one.</summary>
@@ -112,10 +118,10 @@ public sealed unsafe class PicturePages : IDisposable
     {
         // Cleared, so texels no picture was put on read as nothing; from native memory, as a page
         // can be made in the middle of a run.
-        var clear = NativeMemory.AllocZeroed((nuint)width * (nuint)height, sizeof(uint));
-        uint id = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var clear = NativeMemory.AllocZeroed((nuint)width * (nuint)height, sizeof(ushort));
+        uint id = Rlgl.LoadTexture(clear, width, height, Format, 1);
         NativeMemory.Free(clear);
-        var page = new Page { texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
+        var page = new Page { texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = Format } };
         pixels += (long)width * height;
         int free = pages.IndexOf(null);
         if (free < 0) { pages.Add(page); return pages.Count - 1; }

@@ -204,7 +204,7 @@ public sealed unsafe class ShapeMasks : IDisposable
 
         var read = Raylib.LoadImageFromTexture(scratch.Texture);
         var counts = (byte*)read.Data;
-        var white = (uint*)NativeMemory.Alloc((nuint)(w * h * 4));
+        var white = (ushort*)NativeMemory.Alloc((nuint)(w * h * sizeof(ushort)));
         bool overlaps = false, any = false;
         // The read rows go up from the bottom: window row y is row height-1-y there.
         for (int row = 0; row < h; row++)
@@ -215,7 +215,7 @@ public sealed unsafe class ShapeMasks : IDisposable
                 byte count = counts[(from * width + x0 + col) * 4 + 3];
                 overlaps |= count > 1;
                 any |= count > 0;
-                white[row * w + col] = count > 0 ? 0xFFFFFFFFu : 0u;
+                white[row * w + col] = count > 0 ? (ushort)0xFFFF : (ushort)0;
             }
         }
         Raylib.UnloadImage(read);
