@@ -83,6 +83,10 @@ public sealed unsafe class ShapeMasks : IDisposable
     public const int SteadyFrames = 3, KeepFrames = 600;
     // Pictures made at the start of one frame; the rest wait for the next ones.
     const int MakePerFrame = 6;
+    const int GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401;
+
+    static readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> readPixels =
+        (delegate* unmanaged<int, int, int, int, int, int, void*, void>)SystemGl.Export("glReadPixels");
     const int SweepEvery = 60;
 
     struct Entry
@@ -160,7 +164,17 @@ public sealed unsafe class ShapeMasks : IDisposable
     {
         if (pendingCount == 0) return;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        if (width <= 0 || height <= 0) { pendingCount = 0; return; }
+        if (width <= 0 || height <= 0 || readPixels == null)
+        {
+            // Nothing to read the pictures back with: the shapes stay on their triangles.
+            for (int i = 0; i < pendingCount; i++)
+            {
+                ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(entries, pending[i]);
+                if (!Unsafe.IsNullRef(ref e)) e.pending = false;
+            }
+            pendingCount = 0;
+            return;
+        }
         var scratch = Raylib.LoadRenderTexture(width, height);
         try
         {
@@ -202,23 +216,26 @@ public sealed unsafe class ShapeMasks : IDisposable
         if (x1 <= x0 || y1 <= y0) return;
         int w = x1 - x0, h = y1 - y0;
 
-        var read = Raylib.LoadImageFromTexture(scratch.Texture);
-        var counts = (byte*)read.Data;
+        // Only the shape's own pixels are read back; the frame buffer's rows go up from the bottom,
+        // so window row y0 + row is row h - 1 - row of what is read.
+        var counts = (byte*)NativeMemory.Alloc((nuint)(w * h * 4));
+        Rlgl.EnableFramebuffer(scratch.Id);
+        readPixels(x0, height - y1, w, h, GL_RGBA, GL_UNSIGNED_BYTE, counts);
+        Rlgl.DisableFramebuffer();
         var white = (ushort*)NativeMemory.Alloc((nuint)(w * h * sizeof(ushort)));
         bool overlaps = false, any = false;
-        // The read rows go up from the bottom: window row y is row height-1-y there.
         for (int row = 0; row < h; row++)
         {
-            int from = height - 1 - (y0 + row);
+            int from = h - 1 - row;
             for (int col = 0; col < w; col++)
             {
-                byte count = counts[(from * width + x0 + col) * 4 + 3];
+                byte count = counts[(from * w + col) * 4 + 3];
                 overlaps |= count > 1;
                 any |= count > 0;
                 white[row * w + col] = count > 0 ? (ushort)0xFFFF : (ushort)0;
             }
         }
-        Raylib.UnloadImage(read);
+        NativeMemory.Free(counts);
         if (any)
         {
             e.place = pages.Add(white, w, h);
