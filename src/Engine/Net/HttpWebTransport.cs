@@ -17,8 +17,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     public static HttpWebTransport Shared => shared.Value;
 
     readonly Lazy<HttpClient> client;
+    readonly HttpMessageHandler? handler;
 
-    public HttpWebTransport(HttpMessageHandler? handler = null) => client = new(() => MakeClient(handler));
+    public HttpWebTransport(HttpMessageHandler? handler = null)
+    {
+        this.handler = handler;
+        client = new(() => MakeClient(handler));
+    }
 
     static HttpClient MakeClient(HttpMessageHandler? handler)
     {
@@ -91,9 +96,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         _ => e.Message,
     };
 
+    /// <summary>Lets the client go, and with it the handler it was given, made into a client or not.</summary>
     public void Dispose()
     {
         if (client.IsValueCreated) client.Value.Dispose();
+        else handler?.Dispose();
     }
 
     sealed class Operation : IWebOperation
