@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using RailDash.Desktop.Window;
 
 namespace RailDash.Bench;
 
@@ -8,7 +8,7 @@ namespace RailDash.Bench;
 /// </summary>
 public static unsafe class GlFinish
 {
-    static readonly delegate* unmanaged<void> finish = Load();
+    static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)SystemGl.Export("glFinish");
 
     /// <summary>Whether this system's OpenGL library could be asked for glFinish.</summary>
     public static bool Available => finish != null;
@@ -16,12 +16,5 @@ public static unsafe class GlFinish
     public static void Wait()
     {
         if (finish != null) finish();
-    }
-
-    static delegate* unmanaged<void> Load()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
-        return NativeLibrary.TryGetExport(gl, "glFinish", out var address) ? (delegate* unmanaged<void>)address : null;
     }
 }

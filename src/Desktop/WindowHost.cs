@@ -8,9 +8,10 @@ namespace RailDash.Desktop;
 
 /// <summary>
 /// The game in a native window: input sampled, one tick at the real frame time, then the world and
-/// the UI drawn, each frame shown while the next one is readied (<see cref="FramePipeline"/>). With --screenshot the world steps at a fixed 1/60 s, so the picture taken at --at
-/// seconds is the same on every machine, and the program exits after it. Otherwise the loop ends
-/// when the window is closed, the game asks to quit, or --seconds have passed.
+/// the UI drawn, each frame shown while the next one is readied (<see cref="FramePipeline"/>).
+/// With --screenshot the world steps at a fixed 1/60 s, so the picture taken at --at seconds is the
+/// same on every machine, and the program exits after it. Otherwise the loop ends when the window
+/// is closed, the game asks to quit, or --seconds have passed.
 /// </summary>
 public static class WindowHost
 {

@@ -30,12 +30,14 @@ public sealed class FramePacer
     }
 
     /// <summary>Whether a frame ending now at <paramref name="framesPerSecond"/> would wait for its deadline.</summary>
-    public bool Ahead(int framesPerSecond) => double.IsNaN(deadline) || now() < deadline + 1.0 / Math.Max(1, framesPerSecond);
+    public bool Ahead(int framesPerSecond) => double.IsNaN(deadline) || now() < deadline + Period(framesPerSecond);
+
+    static double Period(int framesPerSecond) => 1.0 / Math.Max(1, framesPerSecond);
 
     /// <summary>Called once a frame, after it is shown: waits for its deadline at <paramref name="framesPerSecond"/>.</summary>
     public void EndFrame(int framesPerSecond)
     {
-        double period = 1.0 / Math.Max(1, framesPerSecond);
+        double period = Period(framesPerSecond);
         double t = now();
         if (double.IsNaN(deadline)) deadline = lastEnd = t;
         deadline += period;

@@ -50,9 +50,6 @@ public sealed class Renderer : IDisposable
         camera = world.cameras.Count > 0 ? world.cameras[0] : null;
         (preparedWorld, preparedFrame, preparedWidth, preparedHeight) = (world, world.Clock.frameCount, width, height);
         prepared = true;
-        opaqueBatch.Clear();
-        transparentBatch.Clear();
-        collector.Clear();
         if (camera == null) return;
         view = CameraView.From(camera, width, height, RenderSettings.fog, RenderSettings.fogEnd);
         collector.Collect(world, view);
